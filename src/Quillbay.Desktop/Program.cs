@@ -1,0 +1,10 @@
+namespace Quillbay.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}
