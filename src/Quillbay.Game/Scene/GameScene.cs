@@ -1,0 +1,12 @@
+using Quillbay.Engine.Scenes;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>Builds the game's one scene: what a designer would lay out in an editor.</summary>
+public static class GameScene
+{
+    public static void Build(World world)
+    {
+        _ = world;
+    }
+}
