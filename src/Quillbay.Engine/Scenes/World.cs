@@ -165,6 +165,15 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) like <see cref="FindAll{T}(bool)"/>, for per-frame callers that keep a list.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && c.IsAlive && (includeInactive || c.IsActiveAndEnabled))
+                results.Add(t);
+    }
+
     /// <summary>A shown object with this name anywhere in the scene.</summary>
     public SceneObject? FindObject(string name, bool includeInactive = false)
     {
