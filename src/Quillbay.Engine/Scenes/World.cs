@@ -514,6 +514,10 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        // Systems that hold memory outside the managed heap (the physics world) give it back here.
+        foreach (var s in systems)
+            if (s is IDisposable disposable)
+                disposable.Dispose();
         if (current == this)
             current = null;
     }
