@@ -7,6 +7,6 @@ public static class GameScene
 {
     public static void Build(World world)
     {
-        _ = world;
+        ManagerObjects.Build(world);
     }
 }

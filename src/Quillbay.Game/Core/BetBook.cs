@@ -1,0 +1,55 @@
+namespace Quillbay.Game.Core;
+
+/// <summary>
+/// Every open bet and the point. The maps are made once and handed out live; they keep insertion order, which is the
+/// order in which settlement announces the bets it walks. Amounts for one kind add up in one entry.
+/// </summary>
+/// <remarks>
+/// Only the round's operations change <see cref="CurrentBets"/> and <see cref="ComePoints"/>. The betting table also
+/// writes <see cref="DontComePoints"/> and the two odds maps when it books odds laid on its travel boxes.
+/// </remarks>
+public sealed class BetBook
+{
+    /// <summary>Bets that have not travelled: line bets and their odds, place, hardway, one-roll and field bets, come and
+    /// don't-come bets before their first roll, and come odds booked since the last roll.</summary>
+    public OrderedDictionary<BetType, float> CurrentBets { get; } = new();
+
+    /// <summary>Point number to the come bet that travelled there.</summary>
+    public OrderedDictionary<int, float> ComePoints { get; } = new();
+
+    public OrderedDictionary<int, float> DontComePoints { get; } = new();
+
+    /// <summary>Point number to the odds behind the come bet on it.</summary>
+    public OrderedDictionary<int, float> ComeOddsBets { get; } = new();
+
+    public OrderedDictionary<int, float> DontComeOddsBets { get; } = new();
+
+    /// <summary>The point, or 0 while none is set.</summary>
+    public int Point { get; private set; }
+
+    public bool IsPointSet => Point != 0;
+
+    public void SetPoint(int point)
+    {
+        if (!BetKinds.IsPoint(point))
+            throw new ArgumentOutOfRangeException(nameof(point), point, "A point is 4, 5, 6, 8, 9 or 10.");
+        Point = point;
+    }
+
+    public void ClearPoint() => Point = 0;
+
+    /// <summary>Any bet at all: booked, or travelled to a come or don't-come point.</summary>
+    public bool HasAnyBet => CurrentBets.Count > 0 || ComePoints.Count > 0 || DontComePoints.Count > 0;
+
+    public float AmountOf(BetType kind) => CurrentBets.TryGetValue(kind, out var a) ? a : 0f;
+
+    public void Add(BetType kind, float amount) => CurrentBets[kind] = AmountOf(kind) + amount;
+
+    /// <summary>Keeps only the entries of <paramref name="kinds"/>; the others are dropped without refund.</summary>
+    public void KeepOnly(IReadOnlyCollection<BetType> kinds)
+    {
+        for (var i = CurrentBets.Count - 1; i >= 0; i--)
+            if (!kinds.Contains(CurrentBets.GetAt(i).Key))
+                CurrentBets.RemoveAt(i);
+    }
+}
