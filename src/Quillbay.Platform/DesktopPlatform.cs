@@ -1,0 +1,95 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Scenes;
+using Quillbay.Platform.Device;
+using Quillbay.Platform.Logging;
+using Quillbay.Platform.Network;
+using Quillbay.Platform.Storage;
+
+namespace Quillbay.Platform;
+
+/// <summary>
+/// Everything a desktop run takes from the machine, opened in one go: the single-instance lock, the log file, the
+/// preference store and the device, all in one data folder. The host builds its world from them:
+/// <code>
+/// if (!DesktopPlatform.TryOpen(DataFolder.ForCurrentUser(), out var platform)) { /* "already running", exit 1 */ }
+/// using (platform)
+/// {
+///     using var world = new World(platform.WorldOptions());
+///     platform.Attach(world);
+///     platform.Device.QuitRequested += ...;
+/// }
+/// </code>
+/// Dispose after the world's quit notices: it saves what is unsaved, closes the store and log, and releases the lock.
+/// </summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    readonly SingleInstanceLock? instanceLock;
+    PlatformHttpClient? http;
+
+    DesktopPlatform(DataFolder folder, SingleInstanceLock? instanceLock, FileLog log, SqlitePreferences preferences, DesktopDevice device)
+    {
+        Folder = folder;
+        this.instanceLock = instanceLock;
+        Log = log;
+        Preferences = preferences;
+        Device = device;
+    }
+
+    public DataFolder Folder { get; }
+    public FileLog Log { get; }
+    public SqlitePreferences Preferences { get; }
+    public DesktopDevice Device { get; }
+
+    /// <summary>The HTTP client registered by <see cref="Attach"/>; null before.</summary>
+    public IHttpClient? Http => http;
+
+    /// <summary>
+    /// Opens the platform on <paramref name="folder"/>. False, with nothing opened, when another copy of the game holds
+    /// the folder. Problems with the folder itself never stop the game: they are logged and it runs from memory.
+    /// </summary>
+    public static bool TryOpen(DataFolder folder, [NotNullWhen(true)] out DesktopPlatform? platform, TimeProvider? clock = null)
+    {
+        platform = null;
+        var folderMade = folder.TryCreate(out var folderError);
+        var outcome = SingleInstanceLock.TryAcquire(folder.LockFile, out var instanceLock, out var lockError);
+        if (outcome == LockOutcome.HeldElsewhere)
+            return false;
+
+        var log = new FileLog(folder.LogFile);
+        if (!folderMade)
+            log.Write(LogLevel.Error, $"[Platform] Cannot create the data folder {folder.Path}: {folderError}");
+        if (outcome == LockOutcome.Unavailable)
+            log.Write(LogLevel.Warning, $"[Platform] Running without the single-instance lock: {lockError}");
+
+        var preferences = SqlitePreferences.Open(folder.PreferencesFile, log, clock);
+        platform = new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log));
+        return true;
+    }
+
+    /// <summary>World options with this platform's log, preferences and device; the host adds its own settings.</summary>
+    public WorldOptions WorldOptions(int screenWidth = 1280, int screenHeight = 720) => new()
+    {
+        Log = Log,
+        Preferences = Preferences,
+        Device = Device,
+        ScreenWidth = screenWidth,
+        ScreenHeight = screenHeight,
+    };
+
+    /// <summary>Registers the platform's services on <paramref name="world"/>: the HTTP client, whose answers arrive through <see cref="World.Post"/>.</summary>
+    public void Attach(World world)
+    {
+        http?.Dispose();
+        http = new PlatformHttpClient(world.Post);
+        world.SetService<IHttpClient>(http);
+    }
+
+    public void Dispose()
+    {
+        http?.Dispose();
+        Preferences.Dispose();
+        Log.Dispose();
+        instanceLock?.Dispose();
+    }
+}

@@ -1,0 +1,183 @@
+using Microsoft.Data.Sqlite;
+
+namespace Quillbay.Platform.Storage;
+
+/// <summary>
+/// The SQLite file behind the preference store: one table <c>preferences(key, value)</c> whose value column has no declared
+/// type, so each value keeps the storage class it was written with. WAL with synchronous NORMAL makes a commit atomic and
+/// survive a killed process; only a power cut may lose the newest commits, never leave half of one.
+/// </summary>
+sealed class PreferenceDatabase : IDisposable
+{
+    // Error codes that mean the file itself is unusable, as opposed to the disk or folder refusing us for now.
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADatabase = 26;
+    const int SqliteError = 1;
+
+    readonly SqliteConnection connection;
+
+    PreferenceDatabase(SqliteConnection connection) => this.connection = connection;
+
+    /// <summary>
+    /// Opens or creates the store. Throws <see cref="StoreDamagedException"/> when the file is not a sound store of ours,
+    /// and <see cref="SqliteException"/> when it cannot be reached (folder read-only, disk full, locked).
+    /// </summary>
+    public static PreferenceDatabase Open(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            // Both checks only read, so a file that fails them is set aside exactly as it was found.
+            CheckIntegrity(connection);
+            CheckShape(connection);
+            Execute(connection, "PRAGMA journal_mode = WAL;");
+            Execute(connection, "PRAGMA synchronous = NORMAL;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value);");
+            return new PreferenceDatabase(connection);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError)
+        {
+            connection.Dispose();
+            throw new StoreDamagedException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The values of a store that cannot be opened for writing, read without touching it; null when unreadable.</summary>
+    public static Dictionary<string, PreferenceValue>? TryReadOnly(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            return ReadAll(connection);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    public Dictionary<string, PreferenceValue> ReadAll() => ReadAll(connection);
+
+    /// <summary>
+    /// Writes <paramref name="changes"/> (null deletes the key) in one transaction, after emptying the table when
+    /// <paramref name="clearFirst"/> is set. Either all of it lands or none.
+    /// </summary>
+    public void Write(bool clearFirst, IReadOnlyDictionary<string, PreferenceValue?> changes)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            if (clearFirst)
+                Execute(connection, "DELETE FROM preferences;", transaction);
+
+            using var upsert = Command(
+                "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+                transaction);
+            var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            var upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
+            using var delete = Command("DELETE FROM preferences WHERE key = $key;", transaction);
+            var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v)
+                {
+                    upsertKey.Value = key;
+                    // Untyped binding, so SQLite stores the integer, real or text as it is.
+                    upsertValue.SqliteType = SqliteTypeOf(v.Kind);
+                    upsertValue.Value = v.ToCell();
+                    upsert.ExecuteNonQuery();
+                }
+                else if (!clearFirst)
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            throw new StoreDamagedException(e.Message, e);
+        }
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // One connection for the life of the store, closed for real on dispose so the file can be set aside or removed.
+        Pooling = false,
+        // Nobody else should hold the file (the single-instance lock sees to that); never stall a frame waiting for it.
+        DefaultTimeout = 1,
+    }.ToString();
+
+    static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check;";
+        var verdict = command.ExecuteScalar() as string;
+        if (!string.Equals(verdict, "ok", StringComparison.Ordinal))
+            throw new StoreDamagedException($"Integrity check failed: {verdict}");
+    }
+
+    /// <summary>A table "preferences" of another shape is some other program's file: it fails here, not at the first save.</summary>
+    static void CheckShape(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences';";
+        if (Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+            Execute(connection, "SELECT key, value FROM preferences LIMIT 0;");
+    }
+
+    static Dictionary<string, PreferenceValue> ReadAll(SqliteConnection connection)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM preferences;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+                continue;
+            values[reader.GetString(0)] = PreferenceValue.FromCell(reader.GetValue(1));
+        }
+
+        return values;
+    }
+
+    SqliteCommand Command(string sql, SqliteTransaction transaction)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    static SqliteType SqliteTypeOf(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Integer => SqliteType.Integer,
+        PreferenceKind.Real => SqliteType.Real,
+        _ => SqliteType.Text,
+    };
+}

@@ -1,0 +1,206 @@
+using Microsoft.Data.Sqlite;
+using Quillbay.Engine.Hosting;
+
+namespace Quillbay.Platform.Storage;
+
+/// <summary>
+/// The preference store on disk. Reads and writes go to memory at once; <see cref="Save"/> writes what changed since the
+/// last good save in one transaction. When the disk refuses (read-only folder, disk full), the game runs on from memory,
+/// the file keeps its last good save, and every later save tries again. A damaged file is set aside, never written over.
+/// Main thread only, like every caller of the preference store.
+/// </summary>
+public sealed class SqlitePreferences : IPreferences, IDisposable
+{
+    const string Tag = "[Preferences] ";
+
+    readonly string path;
+    readonly ILog log;
+    readonly TimeProvider clock;
+    readonly Dictionary<string, PreferenceValue> values;
+    readonly Dictionary<string, PreferenceValue?> pending = new(StringComparer.Ordinal);
+    readonly SaveFailures failures;
+    PreferenceDatabase? database;
+    bool clearPending;
+
+    SqlitePreferences(string path, ILog log, TimeProvider clock, Dictionary<string, PreferenceValue> values, PreferenceDatabase? database)
+    {
+        this.path = path;
+        this.log = log;
+        this.clock = clock;
+        this.values = values;
+        this.database = database;
+        failures = new SaveFailures(log);
+    }
+
+    /// <summary>The store file this instance reads and writes.</summary>
+    public string FilePath => path;
+
+    /// <summary>Whether the file is open; false while the disk refuses it and the store runs from memory.</summary>
+    public bool IsOpen => database is not null;
+
+    /// <summary>Changes in memory that no save has written yet.</summary>
+    public bool HasUnsavedChanges => clearPending || pending.Count > 0;
+
+    /// <summary>Opens the store at <paramref name="path"/>; never throws, whatever state the file is in.</summary>
+    public static SqlitePreferences Open(string path, ILog log, TimeProvider? clock = null)
+    {
+        clock ??= TimeProvider.System;
+        var database = TryOpen(path, log, clock, out _, out var reason);
+        if (database is not null)
+            return new SqlitePreferences(path, log, clock, database.ReadAll(), database);
+
+        // Unwritable is not unreadable: keep the last good save in play so the game doesn't start from defaults.
+        var snapshot = PreferenceDatabase.TryReadOnly(path);
+        log.Write(LogLevel.Error, snapshot is null
+            ? $"{Tag}Cannot open {path}, starting with defaults and retrying at each save: {reason}"
+            : $"{Tag}Cannot write {path}, running on its last save and retrying at each save: {reason}");
+        return new SqlitePreferences(path, log, clock, snapshot ?? new(StringComparer.Ordinal), null);
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.TryGetInt(out var i) ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.TryGetFloat(out var f) ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.TryGetString(out var s) ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values.Remove(key);
+        pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        pending.Clear();
+        clearPending = true;
+    }
+
+    public void Save()
+    {
+        if (!HasUnsavedChanges)
+            return;
+        try
+        {
+            database ??= Reopen();
+            database.Write(clearPending, pending);
+            pending.Clear();
+            clearPending = false;
+            failures.Recovered();
+        }
+        catch (StoreDamagedException e)
+        {
+            // Damaged under us: set it aside and write everything we hold into a fresh file at the next save.
+            CloseDatabase();
+            SetAside(e.Message);
+            MarkAllPending();
+            failures.Failed(e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseDatabase();
+            failures.Failed(e);
+        }
+    }
+
+    /// <summary>Writes what is left unsaved and closes the file.</summary>
+    public void Dispose()
+    {
+        Save();
+        CloseDatabase();
+    }
+
+    void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        pending[key] = value;
+    }
+
+    PreferenceDatabase Reopen()
+    {
+        var reopened = TryOpen(path, log, clock, out var fresh, out var reason) ?? throw new IOException(reason);
+        if (fresh)
+        {
+            // The file is gone or was set aside: the whole store in memory is what must land.
+            MarkAllPending();
+        }
+        else if (!clearPending)
+        {
+            // What the file holds and this run never touched comes back into play (a store unreadable at launch).
+            foreach (var (key, value) in reopened.ReadAll())
+                if (!pending.ContainsKey(key))
+                    values.TryAdd(key, value);
+        }
+
+        return reopened;
+    }
+
+    /// <summary>
+    /// Opens the file, setting a damaged one aside and starting a fresh one in its place; <paramref name="fresh"/> tells
+    /// that the file holds nothing of an earlier save.
+    /// </summary>
+    static PreferenceDatabase? TryOpen(string path, ILog log, TimeProvider clock, out bool fresh, out string reason)
+    {
+        reason = "";
+        fresh = !File.Exists(path);
+        try
+        {
+            try
+            {
+                return PreferenceDatabase.Open(path);
+            }
+            catch (StoreDamagedException e)
+            {
+                var aside = DamagedStore.SetAside(path, clock.GetUtcNow());
+                log.Write(LogLevel.Warning, $"{Tag}The store was damaged ({e.Message}); set it aside as {aside} and started afresh.");
+                fresh = true;
+                return PreferenceDatabase.Open(path);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreDamagedException)
+        {
+            reason = e.Message;
+            return null;
+        }
+    }
+
+    void SetAside(string why)
+    {
+        try
+        {
+            var aside = DamagedStore.SetAside(path, clock.GetUtcNow());
+            log.Write(LogLevel.Warning, $"{Tag}The store was damaged ({why}); set it aside as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, $"{Tag}The store is damaged ({why}) and cannot be set aside: {e.Message}");
+        }
+    }
+
+    void MarkAllPending()
+    {
+        clearPending = true;
+        pending.Clear();
+        foreach (var (key, value) in values)
+            pending[key] = value;
+    }
+
+    void CloseDatabase()
+    {
+        database?.Dispose();
+        database = null;
+    }
+}

@@ -1,0 +1,64 @@
+using Quillbay.Engine.Hosting;
+using Quillbay.Platform.Device;
+
+namespace Quillbay.Tests.Platform;
+
+public class DesktopDeviceTests
+{
+    sealed class RecordingLauncher : IUrlLauncher
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool TryOpen(string url, out string error)
+        {
+            Opened.Add(url);
+            error = "";
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE", "DE")]
+    [InlineData("en_GB.UTF-8", "GB")]
+    [InlineData("zh-Hans-CN", "CN")]
+    [InlineData("sr-Latn-RS", "RS")]
+    [InlineData("fr", "")]
+    [InlineData("", "")]
+    public void The_region_is_the_country_part_of_the_system_culture(string culture, string region) =>
+        Assert.Equal(region, DesktopDevice.RegionOf(culture));
+
+    [Theory]
+    [InlineData("https://quillbay.example/help", true)]
+    [InlineData("mailto:support@quillbay.example?subject=Feedback%2FBug%20Report%3A%20ab12cd34", true)]
+    [InlineData("market://details?id=com.quillbay.craps", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_links_reach_the_system_and_the_rest_is_logged(string url, bool opens)
+    {
+        var log = new MemoryLog();
+        var launcher = new RecordingLauncher();
+        var device = new DesktopDevice(log, launcher);
+
+        device.OpenUrl(url);
+
+        Assert.Equal(opens, launcher.Opened.Contains(url));
+        Assert.Equal(!opens, log.Contains("Not opening", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Quitting_goes_through_the_host_and_a_desktop_is_no_phone()
+    {
+        var device = new DesktopDevice(new MemoryLog(), new RecordingLauncher());
+        var quits = 0;
+        device.QuitRequested += () => quits++;
+
+        device.Quit();
+
+        Assert.Equal(1, quits);
+        Assert.False(device.IsMobilePlatform);
+        Assert.True(device.HasGraphicsDevice);
+        Assert.StartsWith("Quillbay Engine ", device.EngineVersion, StringComparison.Ordinal);
+        Assert.Equal(Environment.MachineName, device.Name);
+    }
+}
