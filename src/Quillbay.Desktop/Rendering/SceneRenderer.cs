@@ -1,20 +1,211 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Silk.NET.OpenGL;
 
 namespace Quillbay.Desktop.Rendering;
 
-/// <summary>Draws the 3D scene of a world into the current GL framebuffer.</summary>
+/// <summary>
+/// Draws the 3D scene of a world into the current GL framebuffer: the main light's shadow map first, then every enabled
+/// camera in rising depth order, each into its render texture or the window, with its clear colour. Call it with the
+/// context current, before the UI paints; it leaves the GL state as <see cref="GlStateScope"/> describes. Lists and
+/// arrays are kept between frames, so a frame allocates nothing per object.
+/// </summary>
 public sealed class SceneRenderer(GL gl) : IDisposable
 {
+    readonly List<Camera> cameras = [];
+    readonly List<MeshRenderer> found = [];
+    readonly List<Light> lights = [];
+    readonly List<ParticleSystem> particleSystems = [];
+    readonly List<AmbientLight> ambients = [];
+    readonly FrameScene scene = new();
+    readonly FrameLights frameLights = new();
+    readonly GlStateScope state = new(gl);
+    Resources? resources;
+
+    sealed class Resources(GL gl) : IDisposable
+    {
+        public readonly LitProgram Lit = new(gl);
+        public readonly DepthProgram Depth = new(gl);
+        public readonly ParticleProgram Particles = new(gl);
+        public readonly GpuMeshes Meshes = new(gl);
+        public readonly GpuTextures Textures = new(gl);
+        public readonly GpuEnvironments Environments = new(gl);
+        public readonly ShadowMap Shadow = new(gl);
+        public readonly RenderTargets Targets = new(gl);
+        public readonly ParticleBatch ParticleBatch = new(gl);
+
+        public void Dispose()
+        {
+            Lit.Dispose();
+            Depth.Dispose();
+            Particles.Dispose();
+            Meshes.Dispose();
+            Textures.Dispose();
+            Environments.Dispose();
+            Shadow.Dispose();
+            Targets.Dispose();
+            ParticleBatch.Dispose();
+        }
+    }
+
+    SurfacePass? surfaces;
+
     public void Render(World world, int pixelWidth, int pixelHeight)
     {
-        _ = world;
-        gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
-        gl.ClearColor(0.063f, 0.086f, 0.11f, 1f);
+        state.Begin();
+        try
+        {
+            var r = resources ??= new Resources(gl);
+            surfaces ??= new SurfacePass(gl, r.Lit, r.Meshes, r.Textures, r.Environments);
+            Collect(world);
+            var shadow = DrawShadowMap(r);
+            foreach (var camera in cameras)
+                DrawCamera(r, camera, shadow, pixelWidth, pixelHeight);
+            if (cameras.Count == 0)
+                ClearWindow(pixelWidth, pixelHeight, new Vector4(0.063f, 0.086f, 0.11f, 1));
+        }
+        finally
+        {
+            state.End(pixelWidth, pixelHeight);
+        }
+    }
+
+    void Collect(World world)
+    {
+        world.FindAll(cameras);
+        // A handful of cameras: insertion sort keeps equal depths in scene order and allocates nothing.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = c;
+        }
+
+        world.FindAll(found);
+        scene.Fill(found);
+        world.FindAll(lights);
+        world.FindAll(ambients);
+        world.FindAll(particleSystems);
+        frameLights.Prepare(lights, ambients.Count > 0 ? ambients[0] : null);
+    }
+
+    unsafe ShadowMap? DrawShadowMap(Resources r)
+    {
+        if (frameLights.Main is not { } light)
+            return null;
+        var casters = Bounds.Empty;
+        for (var i = 0; i < scene.Count; i++)
+            if (scene.Renderers[i].CastsShadows && !scene.Renderers[i].SharedMaterial!.Transparent)
+                casters = casters.Encapsulate(scene.WorldBounds[i]);
+        if (casters.IsEmpty)
+            return null;
+
+        r.Shadow.Fit(light, casters);
+        r.Shadow.Bind();
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.ColorMask(false, false, false, false);
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(1.5f, 2f);
+        gl.Disable(EnableCap.CullFace);
+        r.Depth.Use();
+        r.Depth.Set(r.Depth.ViewProjection, r.Shadow.ViewProjection);
+        for (var i = 0; i < scene.Count; i++)
+        {
+            var renderer = scene.Renderers[i];
+            if (!renderer.CastsShadows || renderer.SharedMaterial!.Transparent)
+                continue;
+            r.Depth.Set(r.Depth.Model, scene.Models[i]);
+            var count = r.Meshes.Bind(renderer.Mesh!);
+            gl.DrawElements(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, null);
+        }
+
+        gl.Enable(EnableCap.CullFace);
+        gl.Disable(EnableCap.PolygonOffsetFill);
+        gl.ColorMask(true, true, true, true);
+        return r.Shadow;
+    }
+
+    void DrawCamera(Resources r, Camera camera, ShadowMap? shadow, int windowWidth, int windowHeight)
+    {
+        int width, height;
+        if (camera.TargetTexture is { } target)
+        {
+            r.Targets.Bind(target);
+            (width, height) = (target.Width, target.Height);
+        }
+        else
+        {
+            if (windowWidth <= 0 || windowHeight <= 0)
+                return;
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)state.Framebuffer);
+            gl.Viewport(0, 0, (uint)windowWidth, (uint)windowHeight);
+            (width, height) = (windowWidth, windowHeight);
+        }
+
+        var clear = camera.ClearColor;
+        gl.ClearColor(clear.X, clear.Y, clear.Z, clear.W);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            Math.Clamp(camera.FieldOfView, 1, 179) * MathF.PI / 180f, (float)width / height, camera.NearClip, camera.FarClip);
+        var viewProjection = camera.ViewMatrix * projection * ClipSpace.ToGlDepth;
+        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow);
+        DrawParticles(r, camera, viewProjection);
+        if (camera.TargetTexture is { } drawn)
+            drawn.Version++;
+    }
+
+    void DrawParticles(Resources r, Camera camera, Matrix4x4 viewProjection)
+    {
+        var any = false;
+        foreach (var system in particleSystems)
+        {
+            if (system.AliveCount == 0 || (camera.CullingMask & (1 << system.Object.Layer)) == 0)
+                continue;
+            if (!any)
+            {
+                any = true;
+                r.Particles.Use();
+                r.Particles.Set(r.Particles.ViewProjection, viewProjection);
+                gl.Enable(EnableCap.Blend);
+                gl.DepthMask(false);
+                gl.Disable(EnableCap.CullFace);
+            }
+
+            gl.ActiveTexture(TextureUnit.Texture0 + TextureUnits.Albedo);
+            gl.BindTexture(TextureTarget.Texture2D, system.Texture is null ? r.Textures.Dot : r.Textures.Get(system.Texture));
+            r.Particles.Set(r.Particles.Additive, system.Additive ? 1 : 0);
+            gl.BlendFunc(BlendingFactor.One, system.Additive ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha);
+            r.ParticleBatch.Draw(system, camera.Transform.Right, camera.Transform.Up);
+        }
+
+        if (!any)
+            return;
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.Blend);
+        gl.Enable(EnableCap.CullFace);
+    }
+
+    void ClearWindow(int width, int height, Vector4 color)
+    {
+        if (width <= 0 || height <= 0)
+            return;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)state.Framebuffer);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.ClearColor(color.X, color.Y, color.Z, color.W);
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
     }
 
     public void Dispose()
     {
+        resources?.Dispose();
+        resources = null;
     }
 }

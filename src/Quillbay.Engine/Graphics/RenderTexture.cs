@@ -8,4 +8,10 @@ public sealed class RenderTexture(int width, int height)
 
     /// <summary>Bumped whenever the renderer has drawn into it.</summary>
     public long Version { get; set; }
+
+    /// <summary>
+    /// The renderer's own name for the texture (an OpenGL texture, sRGB-encoded colour, first row at the bottom), 0 until it
+    /// has drawn into it; the host uses it to show the picture in the UI.
+    /// </summary>
+    public uint NativeHandle { get; set; }
 }

@@ -1,0 +1,136 @@
+using Quillbay.Engine.Graphics;
+using Silk.NET.OpenGL;
+using SkiaSharp;
+
+namespace Quillbay.Desktop.Rendering;
+
+/// <summary>
+/// GL copies of the game's textures, uploaded as sRGB with mipmaps and re-uploaded when a texture's version moves. Also
+/// holds a plain white texture for untextured materials and a soft dot for particles.
+/// </summary>
+sealed class GpuTextures : IDisposable
+{
+    sealed class Entry
+    {
+        public uint Handle;
+        public long Version = -1;
+        public bool Repeat;
+    }
+
+    readonly GL gl;
+    readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly float anisotropy;
+
+    public GpuTextures(GL gl)
+    {
+        this.gl = gl;
+        if (gl.IsExtensionPresent("GL_EXT_texture_filter_anisotropic") || gl.IsExtensionPresent("GL_ARB_texture_filter_anisotropic"))
+        {
+            gl.GetFloat((GLEnum)0x84FF, out float max); // MAX_TEXTURE_MAX_ANISOTROPY
+            anisotropy = Math.Min(8f, max);
+        }
+
+        White = Make(1, 1, [255, 255, 255, 255], repeat: true);
+        Dot = Make(32, 32, SoftDot(32), repeat: false);
+    }
+
+    public uint White { get; }
+    public uint Dot { get; }
+
+    public uint Get(Texture2D? texture)
+    {
+        if (texture is null)
+            return White;
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Handle = gl.GenTexture() };
+            entries.Add(texture, entry);
+        }
+
+        if (entry.Version != texture.Version || entry.Repeat != texture.Repeat)
+            Upload(texture, entry);
+        return entry.Handle;
+    }
+
+    unsafe void Upload(Texture2D texture, Entry entry)
+    {
+        var bitmap = texture.Bitmap;
+        gl.BindTexture(TextureTarget.Texture2D, entry.Handle);
+        var format = bitmap.ColorType == SKColorType.Bgra8888 ? PixelFormat.Bgra : PixelFormat.Rgba;
+        if (bitmap.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
+        {
+            using var copy = bitmap.Copy(SKColorType.Rgba8888);
+            UploadPixels(copy, PixelFormat.Rgba);
+        }
+        else
+        {
+            UploadPixels(bitmap, format);
+        }
+
+        var wrap = (int)(texture.Repeat ? GLEnum.Repeat : GLEnum.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.LinearMipmapLinear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
+        if (anisotropy > 1)
+            gl.TexParameter(TextureTarget.Texture2D, (TextureParameterName)0x84FE, anisotropy); // TEXTURE_MAX_ANISOTROPY
+        gl.GenerateMipmap(TextureTarget.Texture2D);
+        entry.Version = texture.Version;
+        entry.Repeat = texture.Repeat;
+    }
+
+    unsafe void UploadPixels(SKBitmap bitmap, PixelFormat format)
+    {
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        gl.PixelStore(PixelStoreParameter.UnpackRowLength, bitmap.RowBytes / 4);
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Srgb8Alpha8, (uint)bitmap.Width, (uint)bitmap.Height, 0,
+            format, PixelType.UnsignedByte, (void*)bitmap.GetPixels());
+        gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+    }
+
+    unsafe uint Make(int width, int height, byte[] rgba, bool repeat)
+    {
+        var handle = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, handle);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        fixed (byte* p = rgba)
+            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Srgb8Alpha8, (uint)width, (uint)height, 0, PixelFormat.Rgba,
+                PixelType.UnsignedByte, p);
+        var wrap = (int)(repeat ? GLEnum.Repeat : GLEnum.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.LinearMipmapLinear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
+        gl.GenerateMipmap(TextureTarget.Texture2D);
+        return handle;
+    }
+
+    /// <summary>White with alpha falling off smoothly from the middle to the rim.</summary>
+    static byte[] SoftDot(int size)
+    {
+        var data = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var a = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                var o = (y * size + x) * 4;
+                data[o] = data[o + 1] = data[o + 2] = 255;
+                data[o + 3] = (byte)(a * a * 255);
+            }
+        }
+
+        return data;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            gl.DeleteTexture(e.Handle);
+        entries.Clear();
+        gl.DeleteTexture(White);
+        gl.DeleteTexture(Dot);
+    }
+}

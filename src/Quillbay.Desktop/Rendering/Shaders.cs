@@ -1,0 +1,216 @@
+namespace Quillbay.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's GLSL. Colours arrive as sRGB and are lit in linear light; the last step turns them back into sRGB, so
+/// the window's framebuffer and the render textures hold what a screen shows.
+/// </summary>
+static class Shaders
+{
+    public const int MaxLights = 4;
+
+    const string Encode = """
+        vec3 toLinear(vec3 c) { return mix(c / 12.92, pow((c + 0.055) / 1.055, vec3(2.4)), step(0.04045, c)); }
+        vec3 toSrgb(vec3 c)
+        {
+            c = max(c, vec3(0.0));
+            return mix(c * 12.92, 1.055 * pow(c, vec3(1.0 / 2.4)) - 0.055, step(0.0031308, c));
+        }
+        // Leaves everything below the knee alone and rolls highlights off towards white instead of clipping them.
+        vec3 shoulder(vec3 c)
+        {
+            const float knee = 0.8;
+            vec3 over = max(c - knee, vec3(0.0));
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330 core
+        layout(location = 0) in vec3 a_position;
+        layout(location = 1) in vec3 a_normal;
+        layout(location = 2) in vec2 a_uv;
+        uniform mat4 u_model;
+        uniform mat4 u_normalMatrix;
+        uniform mat4 u_viewProjection;
+        uniform mat4 u_shadowMatrix;
+        uniform vec4 u_uvTransform;
+        uniform float u_shadowNormalOffset;
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_shadow;
+        void main()
+        {
+            vec4 world = u_model * vec4(a_position, 1.0);
+            v_world = world.xyz;
+            v_normal = mat3(u_normalMatrix) * a_normal;
+            v_uv = a_uv * u_uvTransform.xy + u_uvTransform.zw;
+            v_shadow = u_shadowMatrix * vec4(world.xyz + normalize(v_normal) * u_shadowNormalOffset, 1.0);
+            gl_Position = u_viewProjection * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330 core
+        in vec3 v_world;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_shadow;
+        out vec4 o_color;
+
+        uniform vec4 u_color;
+        uniform sampler2D u_texture;
+        uniform samplerCube u_environment;
+        uniform sampler2DShadow u_shadowMap;
+        // x gloss, y specular, z reflectivity, w environment mip levels
+        uniform vec4 u_surface;
+        uniform vec3 u_emissive;
+        // 1 unlit, 2 mirrors the environment, 4 receives shadows, 8 transparent
+        uniform int u_flags;
+        uniform vec3 u_cameraPosition;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+
+        uniform int u_lightCount;
+        // xyz position, w 0 directional or 1 spot
+        uniform vec4 u_lightPosition[4];
+        // xyz direction the light shines in, w range
+        uniform vec4 u_lightDirection[4];
+        uniform vec3 u_lightColor[4];
+        // x cos of the outer cone, y cos of the inner cone
+        uniform vec2 u_lightCone[4];
+        uniform int u_shadowLight;
+        uniform float u_shadowStrength;
+        uniform float u_shadowRadius;
+
+        const vec2 poisson[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+
+        __ENCODE__
+
+        float shadowFactor()
+        {
+            vec3 p = v_shadow.xyz / v_shadow.w;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float lit = 0.0;
+            for (int i = 0; i < 12; i++)
+                lit += texture(u_shadowMap, vec3(p.xy + poisson[i] * u_shadowRadius, p.z));
+            return mix(1.0, lit / 12.0, u_shadowStrength);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(u_texture, v_uv);
+            vec3 albedo = toLinear(u_color.rgb) * texel.rgb;
+            float alpha = u_color.a * texel.a;
+            if ((u_flags & 1) != 0)
+            {
+                o_color = vec4(toSrgb(albedo + toLinear(u_emissive)) * alpha, alpha);
+                return;
+            }
+
+            vec3 n = normalize(v_normal);
+            if (!gl_FrontFacing)
+                n = -n;
+            vec3 v = normalize(u_cameraPosition - v_world);
+            float gloss = u_surface.x;
+            float exponent = exp2(gloss * 11.0 + 1.0);
+            float normalisation = (exponent + 8.0) / 25.0;
+
+            vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5) * albedo;
+            vec3 highlight = vec3(0.0);
+            for (int i = 0; i < u_lightCount; i++)
+            {
+                vec3 l;
+                float reach = 1.0;
+                if (u_lightPosition[i].w < 0.5)
+                {
+                    l = -u_lightDirection[i].xyz;
+                }
+                else
+                {
+                    vec3 toLight = u_lightPosition[i].xyz - v_world;
+                    float d = length(toLight);
+                    l = toLight / d;
+                    float fall = clamp(1.0 - pow(d / u_lightDirection[i].w, 4.0), 0.0, 1.0);
+                    float cone = smoothstep(u_lightCone[i].x, u_lightCone[i].y, dot(-l, u_lightDirection[i].xyz));
+                    reach = fall * fall * cone / (1.0 + d * d * 0.15);
+                }
+
+                float ndl = max(dot(n, l), 0.0);
+                if (ndl <= 0.0 || reach <= 0.0)
+                    continue;
+                if (i == u_shadowLight && (u_flags & 4) != 0)
+                    reach *= shadowFactor();
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), exponent) * normalisation * u_surface.y;
+                light += albedo * u_lightColor[i] * ndl * reach;
+                highlight += u_lightColor[i] * spec * ndl * reach;
+            }
+
+            if ((u_flags & 2) != 0)
+            {
+                vec3 r = reflect(-v, n);
+                float facing = 1.0 - max(dot(n, v), 0.0);
+                float fresnel = u_surface.z + (1.0 - u_surface.z) * pow(facing, 5.0) * gloss;
+                vec3 env = textureLod(u_environment, r, (1.0 - gloss) * u_surface.w).rgb;
+                light = mix(light, env, fresnel * 0.5) + env * fresnel * 0.5;
+            }
+
+            vec3 color = shoulder(light + highlight + toLinear(u_emissive));
+            o_color = vec4(toSrgb(color) * alpha, alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330 core
+        layout(location = 0) in vec3 a_position;
+        uniform mat4 u_model;
+        uniform mat4 u_viewProjection;
+        void main() { gl_Position = u_viewProjection * u_model * vec4(a_position, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330 core
+        void main() { }
+        """;
+
+    public const string ParticleVertex = """
+        #version 330 core
+        layout(location = 0) in vec3 a_position;
+        layout(location = 1) in vec2 a_uv;
+        layout(location = 2) in vec4 a_color;
+        uniform mat4 u_viewProjection;
+        out vec2 v_uv;
+        out vec4 v_color;
+        void main()
+        {
+            v_uv = a_uv;
+            v_color = a_color;
+            gl_Position = u_viewProjection * vec4(a_position, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330 core
+        in vec2 v_uv;
+        in vec4 v_color;
+        out vec4 o_color;
+        uniform sampler2D u_texture;
+        // 1 when particles add their light rather than cover
+        uniform int u_additive;
+        __ENCODE__
+        void main()
+        {
+            vec4 texel = texture(u_texture, v_uv);
+            float alpha = v_color.a * texel.a;
+            vec3 color = toSrgb(toLinear(v_color.rgb) * texel.rgb) * alpha;
+            o_color = u_additive == 1 ? vec4(color, 0.0) : vec4(color, alpha);
+        }
+        """;
+
+    public static string WithEncoding(string source) => source.Replace("__ENCODE__", Encode, StringComparison.Ordinal);
+}
