@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Graphics.Shapes;
+using Quillbay.Engine.Physics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// Lays out the betting table: the controller, one spot for each entry of <see cref="TableSpots.All"/> with its hit area
+/// and hover light, and the chip denominations. The spots' hit areas are a hair above the felt so the pointer meets them
+/// first; the dice are told to ignore them, so they are never obstacles.
+/// </summary>
+public static class TableStage
+{
+    /// <summary>Thickness of a spot's hit area.</summary>
+    const float HitThickness = 0.002f;
+
+    public static BettingController Build(World world)
+    {
+        var holder = world.CreateObject("BettingAreas");
+        var controllerObject = world.CreateObject("BettingController");
+        var controller = controllerObject.AddComponent<BettingController>();
+        controller.errorMessageFadeSpeed = 0.25f;
+
+        var hover = new Material("SpotHover") { Color = new Vector4(0, 0, 0, 1), Additive = true, Unlit = true };
+        foreach (var spec in TableSpots.All)
+            controller.betAreas.Add(BuildSpot(world, holder, spec, hover));
+
+        foreach (var (value, name, color) in TableChips.Denominations)
+        {
+            controller.chipTypes.Add(new ChipData
+            {
+                chipName = name,
+                chipValue = value,
+                chipColor = color,
+                chipPrefab = ChipTemplate(name, color),
+            });
+        }
+
+        controller.lockIconPrefab = new SceneTemplate(BetLocks.IconName, _ => { });
+        return controller;
+    }
+
+    static BetArea BuildSpot(World world, SceneObject holder, SpotSpec spec, Material hover)
+    {
+        var obj = world.CreateObject(spec.Name, holder);
+        obj.Transform.LocalPosition = new Vector3(spec.X, 0, spec.Z);
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(spec.Width, HitThickness, spec.Depth);
+        collider.Center = new Vector3(0, HitThickness / 2, 0);
+        MeshRenderer.Add(obj, FlatShapes.Plane(spec.Width, spec.Depth), hover, castsShadows: false);
+
+        var spot = obj.AddComponent<BetArea>();
+        spot.betAreaName = spec.Name;
+        spot.betType = spec.Kind;
+        spot.colliderSize = new Vector2(spec.Width, spec.Depth);
+        spot.betAreaRect = new FeltRect(Vector2.Zero, spot.colliderSize);
+        spot.isOddsBetArea = spec.Role is SpotRole.LineOdds or SpotRole.TravelOdds;
+        spot.linkedMainBetType = spec.LinkedMain;
+        spot.isTravelArea = spec.Role is SpotRole.TravelBox or SpotRole.TravelOdds;
+        spot.travelPointNumber = spec.Point;
+        spot.travelAreaType = spec.Travel;
+        if (spec.Description is { } description)
+            spot.betDescription = description;
+        switch (spec.Quick)
+        {
+            case QuickBetType.Across: spot.SetAsAcrossBet(); break;
+            case QuickBetType.Inside: spot.SetAsInsideBet(); break;
+            case QuickBetType.Outside: spot.SetAsOutsideBet(); break;
+        }
+
+        if (spec.Payout is { } payout)
+            spot.payoutMultiplier = payout;
+        else if (spot.betDescription.Length == 0)
+            BettingController.SetDefaultBetDescription(spot);
+        return spot;
+    }
+
+    static SceneTemplate ChipTemplate(string name, Core.RgbaColor color) => new("Chip_" + name, chip =>
+    {
+        var material = new Material("Chip_" + name) { Color = new Vector4(color.R, color.G, color.B, color.A), Gloss = 0.4f };
+        var model = chip.World.CreateObject("Model", chip);
+        model.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        MeshRenderer.Add(model, CylinderShapes.Cylinder(0.045f, ChipLedger.StackStep, 0.001f), material);
+    });
+}

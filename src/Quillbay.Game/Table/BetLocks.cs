@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quillbay.Engine.Scenes;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Spots that refuse new chips and are left out of the total: place bets from a point made until the next point is set,
+/// and a come box while its travelled bet is working. A locked spot shows a child "LockIcon", made once and reused.
+/// </summary>
+public sealed class BetLocks(Component owner)
+{
+    public const string IconName = "LockIcon";
+
+    public List<BetArea> lockedBetAreas { get; } = [];
+
+    /// <summary>Template of the lock icon.</summary>
+    public SceneTemplate? lockIconPrefab { get; set; }
+
+    public bool IsLocked(BetArea spot) => lockedBetAreas.Contains(spot);
+
+    public void Lock(BetArea spot)
+    {
+        if (!lockedBetAreas.Contains(spot))
+            lockedBetAreas.Add(spot);
+        ShowLockIcon(spot, true);
+    }
+
+    public void Unlock(BetArea spot)
+    {
+        lockedBetAreas.Remove(spot);
+        ShowLockIcon(spot, false);
+    }
+
+    public void ShowLockIcon(BetArea spot, bool show)
+    {
+        var icon = spot.Object.Find(IconName);
+        if (!show)
+        {
+            icon?.SetActive(false);
+            return;
+        }
+
+        if (icon is null)
+        {
+            if (lockIconPrefab is null)
+            {
+                TableLog.Warning("[BettingController] Lock icon prefab not assigned");
+                return;
+            }
+
+            icon = lockIconPrefab.Instantiate(owner.World, spot.Object, IconName);
+            icon.Transform.LocalPosition = IconOffset(spot);
+        }
+
+        icon.SetActive(true);
+    }
+
+    /// <summary>The icon sits inside its spot, in the corner away from the chips.</summary>
+    static Vector3 IconOffset(BetArea spot)
+    {
+        if (spot.betAreaRect is not { } rect)
+            return new Vector3(0, 0.002f, 0);
+        var inset = MathF.Min(rect.Size.X, rect.Size.Y) * 0.22f;
+        return new Vector3(rect.Center.X + rect.Size.X / 2 - inset, 0.002f, rect.Center.Y + rect.Size.Y / 2 - inset);
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// The betting table: the one component that the rest of the game calls. It holds the spots and hands the work to small
+/// classes that own their own state: <see cref="Chips"/> (the chips and where they lie), <see cref="Placement"/>,
+/// <see cref="Sync"/> (totals and the bet book), <see cref="Locks"/>, <see cref="Undo"/>, <see cref="Clearing"/>,
+/// <see cref="QuickBets"/>, <see cref="Input"/> (pointer and drags), <see cref="Buttons"/> and <see cref="Refusals"/>.
+/// There is no static instance: the table's other components find it as the first of its kind in the scene.
+/// </summary>
+public sealed class BettingController : Component, IUndoHistory
+{
+    public Vector3? chipSpawnPoint;
+
+    /// <summary>The chip denominations, in strip order.</summary>
+    public List<ChipData> chipTypes = [];
+
+    /// <summary>Every spot of the table, in scene order.</summary>
+    public List<BetArea> betAreas = [];
+
+    public ChipData? selectedChipType;
+
+    /// <summary>Template of the lock icon shown on a locked spot.</summary>
+    public SceneTemplate? lockIconPrefab;
+
+    /// <summary>Length in seconds of each fade of the refusal panel, and how long it holds.</summary>
+    public float errorMessageFadeSpeed = 2f;
+    public float errorMessageDuration = 3f;
+    public Camera? mainCamera;
+    public bool isClearingBets;
+    public bool isBettingDisabled;
+    public bool isRebetting;
+    public bool isQuickBetting;
+
+    public readonly Dictionary<int, BetArea> comeTravelAreas = [];
+    public readonly Dictionary<int, BetArea> comeOddsTravelAreas = [];
+    public readonly Dictionary<int, BetArea> dontComeTravelAreas = [];
+    public readonly Dictionary<int, BetArea> dontComeOddsTravelAreas = [];
+
+    /// <summary>Bets of the last round, by point state; the rebet store fills them.</summary>
+    public readonly Dictionary<BetType, float> previousPointOnBets = [];
+    public readonly Dictionary<BetType, float> previousPointOffBets = [];
+
+    /// <summary>Lays odds on a come or don't-come box that holds a bet.</summary>
+    public ITravelBoxOdds? travelBoxOdds;
+
+    public BettingController()
+    {
+        Placement = new ChipPlacement(this);
+        Sync = new BetSync(this);
+        Undo = new UndoStack(this);
+        Clearing = new TableClearing(this);
+        QuickBets = new QuickBets(this);
+        Input = new PointerInput(this);
+        Buttons = new TableButtons(this);
+        Refusals = new RefusalPanel(this);
+        Strip = new ChipStrip(this);
+        Chips = new ChipLedger(this);
+        Locks = new BetLocks(this);
+    }
+
+    public ChipLedger Chips { get; }
+    public BetLocks Locks { get; }
+    public ChipPlacement Placement { get; }
+    public BetSync Sync { get; }
+    public UndoStack Undo { get; }
+    public TableClearing Clearing { get; }
+    public QuickBets QuickBets { get; }
+    public PointerInput Input { get; }
+    public TableButtons Buttons { get; }
+    public RefusalPanel Refusals { get; }
+    public ChipStrip Strip { get; }
+
+    /// <summary>Keeps the come and don't-come boxes in step with the bet book.</summary>
+    public ITravelBoxSync? TravelSync { get; set; }
+
+    /// <summary>Plays the chip click.</summary>
+    public Action? ChipSound { get; set; }
+
+    /// <summary>Told the new total of a kind after each chip booked by hand, for the rebet button.</summary>
+    public Action<BetType, float>? RebetStore { get; set; }
+
+    public IReadOnlyList<SceneObject> activeChips => Chips.activeChips;
+    public IReadOnlyDictionary<SceneObject, BetArea> chipBetAreaMap => Chips.chipBetAreaMap;
+    public List<BetArea> lockedBetAreas => Locks.lockedBetAreas;
+    public bool IsBettingEnabled => !isBettingDisabled;
+
+    protected override void OnStart()
+    {
+        Locks.lockIconPrefab = lockIconPrefab;
+        Refusals.errorMessageFadeSpeed = errorMessageFadeSpeed;
+        Refusals.errorMessageDuration = errorMessageDuration;
+        mainCamera = Camera.Main;
+        if (mainCamera is null)
+            TableLog.Error("[BettingController] No main camera found");
+        InitializeBetAreas();
+        SetupOddsBetAreas();
+        SetupTravelAreas();
+        if (chipTypes.Count == 0)
+            TableLog.Error("[BettingController] No chip types defined");
+        else
+            Strip.SelectChipType(0);
+        if (GameManager.Instance is null)
+            TableLog.Error("[BettingController] GameManager not found; the table hears no game events");
+        Refusals.Hide();
+        Buttons.UpdateUI();
+    }
+
+    protected override void OnFrame()
+    {
+        Input.HandleInput();
+        Buttons.UpdateUI();
+    }
+
+    // ---- set-up ----
+
+    public void InitializeBetAreas()
+    {
+        foreach (var spot in betAreas)
+        {
+            spot.chipsInArea.Clear();
+            ChipLedger.SetAmount(spot, 0);
+            if (spot.betDescription.Length == 0)
+                SetDefaultBetDescription(spot);
+            if (spot.isOddsBetArea)
+                spot.Object.SetActive(false);
+        }
+
+        foreach (var odds in betAreas)
+        {
+            if (!odds.isOddsBetArea || odds.isTravelArea)
+                continue;
+            odds.linkedMainBetArea = betAreas.FirstOrDefault(s => !s.isOddsBetArea && s.betType == odds.linkedMainBetType);
+            if (odds.linkedMainBetArea is null)
+                TableLog.Warning($"[BettingController] No main bet area for odds area {odds.betAreaName}");
+        }
+    }
+
+    /// <summary>Replaces the spots and sets them up again (not the odds or the boxes).</summary>
+    public void SetBetAreas(List<BetArea> newBetAreas)
+    {
+        betAreas = newBetAreas;
+        InitializeBetAreas();
+    }
+
+    public void SetupOddsBetAreas()
+    {
+        (BetType Main, BetType Odds)[] pairs =
+        [
+            (BetType.PassLine, BetType.PassLineOdds), (BetType.DontPass, BetType.DontPassOdds),
+            (BetType.Come, BetType.ComeOdds), (BetType.DontCome, BetType.DontComeOdds),
+        ];
+        foreach (var (main, odds) in pairs)
+        {
+            var mainSpot = betAreas.LastOrDefault(s => s.betType == main);
+            var oddsSpot = betAreas.LastOrDefault(s => s.betType == odds);
+            if (mainSpot is not null && oddsSpot is not null)
+                oddsSpot.linkedMainBetArea = mainSpot;
+        }
+    }
+
+    public void SetupTravelAreas()
+    {
+        comeTravelAreas.Clear();
+        comeOddsTravelAreas.Clear();
+        dontComeTravelAreas.Clear();
+        dontComeOddsTravelAreas.Clear();
+        foreach (var spot in betAreas)
+        {
+            if (!spot.isTravelArea)
+                continue;
+            if (TableKinds.PlaceOf(spot.travelPointNumber) is null)
+            {
+                TableLog.Warning($"[BettingController] Travel area {spot.betAreaName} has an invalid point {spot.travelPointNumber}");
+                continue;
+            }
+
+            var come = spot.travelAreaType == TravelAreaType.Come;
+            var map = spot.isOddsBetArea
+                ? come ? comeOddsTravelAreas : dontComeOddsTravelAreas
+                : come ? comeTravelAreas : dontComeTravelAreas;
+            map[spot.travelPointNumber] = spot;
+            spot.Object.SetActive(!spot.isOddsBetArea);
+        }
+    }
+
+    public static void SetDefaultBetDescription(BetArea spot) =>
+        (spot.betDescription, spot.payoutMultiplier) = BetDescriptions.For(spot.betType);
+
+    // ---- look-ups ----
+
+    /// <summary>The first odds area of this kind in scene order, or none.</summary>
+    public BetArea? FindOddsBetArea(BetType betType)
+    {
+        foreach (var spot in betAreas)
+            if (spot.isOddsBetArea && spot.betType == betType)
+                return spot;
+        return null;
+    }
+
+    /// <summary>The first spot of this kind in scene order, or none.</summary>
+    public BetArea? FindBetAreaForBetType(BetType betType)
+    {
+        foreach (var spot in betAreas)
+            if (spot.betType == betType)
+                return spot;
+        return null;
+    }
+
+    /// <summary>Some spot shows an amount: there is something to roll for.</summary>
+    public bool HasActiveBets()
+    {
+        foreach (var spot in betAreas)
+            if (spot.currentBetAmount > 0)
+                return true;
+        return false;
+    }
+
+    // ---- operations others call ----
+
+    public void TapSpot(BetArea spot, ChipData? chip) => Placement.TapSpot(spot, chip);
+
+    public void PlaceSelectedChip(BetArea spot) => Placement.PlaceChip(spot, selectedChipType);
+
+    public void PlaceChipInBetArea(SceneObject chip, BetArea spot) => Placement.PlaceChipInBetArea(chip, spot);
+
+    public SceneObject? CreateChip(ChipData chipData, Vector3 position, SceneObject? parent = null) =>
+        Chips.CreateChip(chipData, position, parent);
+
+    public void PositionChipInBetArea(SceneObject chip, BetArea spot) => Chips.PositionChipInBetArea(chip, spot);
+
+    public static void UpdateBetAreaText(BetArea spot) => ChipLedger.UpdateBetAreaText(spot);
+
+    public void ShowBetErrorMessage(string message) => Refusals.Show(message);
+
+    public void ShowLockIcon(BetArea spot, bool show) => Locks.ShowLockIcon(spot, show);
+
+    /// <summary>Sets the total to be rewritten and re-syncs the table with the bet book.</summary>
+    public void RefreshTotal() => Sync.Refresh();
+
+    public void UpdateCurrentBetText() => Sync.UpdateCurrentBetText();
+
+    public void SyncBetAreasWithGameManager(bool preserveLocked) => Sync.SyncBetAreasWithGameManager(preserveLocked);
+
+    public void ClearBets() => Clearing.ClearBets();
+
+    public void UndoLastBet() => Undo.UndoLastBet();
+
+    public void ClearUndoHistory()
+    {
+        Undo.betHistory.Clear();
+        UpdateUndoButtonState();
+    }
+
+    public void SelectChipType(int chipIndex) => Strip.SelectChipType(chipIndex);
+
+    public void OnChipButtonDown(int chipIndex) => Input.OnChipButtonDown(chipIndex);
+
+    public void PlaceAcrossBet() => QuickBets.Place(QuickBetType.Across, selectedChipType);
+
+    public void PlaceInsideBet() => QuickBets.Place(QuickBetType.Inside, selectedChipType);
+
+    public void PlaceOutsideBet() => QuickBets.Place(QuickBetType.Outside, selectedChipType);
+
+    public void UpdateUI() => Buttons.UpdateUI();
+
+    public void UpdateUndoButtonState() => Buttons.UpdateUndoButtonState();
+
+    public void UpdateRebetButtonState() => Buttons.UpdateRebetButtonState();
+
+    public void OnRollButtonClicked() => Buttons.OnRollButtonClicked();
+
+    /// <summary>Switches chip placement, undo, rebet and quick bets off while a popup or the winnings have the player.</summary>
+    public void DisableBettingOnly()
+    {
+        isBettingDisabled = true;
+        UpdateUndoButtonState();
+        UpdateRebetButtonState();
+    }
+
+    public void ReEnableBetting()
+    {
+        if (!isBettingDisabled)
+        {
+            TableLog.Info("[BettingController] Betting is already enabled");
+            return;
+        }
+
+        isBettingDisabled = false;
+        GameManager.Instance?.EnableBetPlacement();
+        UpdateUndoButtonState();
+        UpdateRebetButtonState();
+    }
+
+    internal void PlayChipSound() => ChipSound?.Invoke();
+
+    internal void NotifyRebetStore(BetType kind, float total) => RebetStore?.Invoke(kind, total);
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Across, Inside and Outside: one chip of the selected value on each place number of the group, skipping the point's own
+/// number. Each chip goes through ordinary placement, so it is booked, refused, stacked and undone like a chip laid by hand.
+/// </summary>
+public sealed class QuickBets(BettingController table)
+{
+    static readonly Dictionary<QuickBetType, (string Name, BetType[] Kinds)> Groups = new()
+    {
+        [QuickBetType.Across] = ("Across", TableKinds.PlaceBetTypes),
+        [QuickBetType.Inside] = ("Inside", [BetType.Place5, BetType.Place6, BetType.Place8, BetType.Place9]),
+        [QuickBetType.Outside] = ("Outside", [BetType.Place4, BetType.Place10]),
+    };
+
+    public void Place(QuickBetType quick, ChipData? chip)
+    {
+        if (table.isBettingDisabled || table.isQuickBetting || chip is null || !Groups.TryGetValue(quick, out var group))
+            return;
+        var game = GameManager.Instance;
+        if (game is not { IsPointOn: true })
+        {
+            table.ShowBetErrorMessage(ChipPlacement.PointOffPlaceBet);
+            return;
+        }
+
+        var pointKind = TableKinds.PlaceOf(game.Point);
+        var count = group.Kinds.Count(k => k != pointKind);
+        var cost = chip.chipValue * count;
+        if (game.PlayerBalance < cost)
+        {
+            table.ShowBetErrorMessage(string.Format(CultureInfo.InvariantCulture, "Insufficient funds for {0} bet ({1} needed)", group.Name, TableText.Whole(cost)));
+            return;
+        }
+
+        table.isQuickBetting = true;
+        try
+        {
+            foreach (var kind in group.Kinds)
+                PlaceQuickBet(kind, pointKind, chip);
+        }
+        finally
+        {
+            table.isQuickBetting = false;
+            table.UpdateUI();
+        }
+    }
+
+    void PlaceQuickBet(BetType kind, BetType? pointKind, ChipData chip)
+    {
+        if (table.FindBetAreaForBetType(kind) is not { } spot)
+        {
+            TableLog.Warning($"[BettingController] No bet area for {kind}");
+            return;
+        }
+
+        if (kind == pointKind)
+        {
+            TableLog.Info($"[BettingController] Skipping {kind}: it is the point");
+            return;
+        }
+
+        table.Placement.PlaceChip(spot, chip);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>The table's buttons and the betting menu, as the per-frame refresh switches them.</summary>
+public enum TableButton
+{
+    Roll,
+    Undo,
+    Rebet,
+    BettingMenu,
+}
+
+/// <summary>
+/// The per-frame refresh of the table's controls: the balance text, Roll, Undo and Rebet, the betting menu and the line
+/// odds. A control is written only when its state changes, so other components (the ads) may switch the Roll button in
+/// between; the balance and the two line descriptions are rewritten every frame.
+/// </summary>
+public sealed class TableButtons(BettingController table)
+{
+    bool lastRollButtonCanRoll;
+    bool lastShowBettingMenu;
+    bool lastRebetButtonState;
+    bool undoState;
+
+    /// <summary>Receives each control's new state: enabled (or shown, for the menu).</summary>
+    public Action<TableButton, bool>? Apply { get; set; }
+
+    /// <summary>Receives the balance text every frame.</summary>
+    public Action<string>? balanceText { get; set; }
+
+    /// <summary>Whether the rebet store has something to lay again; without one the table's own snapshot decides.</summary>
+    public Func<bool>? CanRebet { get; set; }
+
+    /// <summary>Whether a kind may be laid again in the present point state.</summary>
+    public Func<BetType, bool, bool>? CanRebetInCurrentGameState { get; set; }
+
+    /// <summary>Runs before the roll starts: the winnings dialogue closes and the balance stops counting.</summary>
+    public Action? BeforeRoll { get; set; }
+
+    public bool RollEnabled => lastRollButtonCanRoll;
+    public bool UndoEnabled => undoState;
+    public bool RebetEnabled => lastRebetButtonState;
+    public bool MenuShown => lastShowBettingMenu;
+
+    public void UpdateUI()
+    {
+        var game = GameManager.Instance;
+        if (game is not null)
+            balanceText?.Invoke(TableText.Balance(game.PlayerBalance));
+
+        if (game is not null)
+        {
+            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets();
+            if (canRoll != lastRollButtonCanRoll)
+            {
+                lastRollButtonCanRoll = canRoll;
+                Apply?.Invoke(TableButton.Roll, canRoll);
+            }
+        }
+
+        UpdateUndoButtonState();
+        UpdateRebetButtonState();
+
+        if (game is not null)
+        {
+            var show = game.CurrentGameState is GameState.PlacingBets or GameState.RoundEnd;
+            if (show != lastShowBettingMenu)
+            {
+                lastShowBettingMenu = show;
+                Apply?.Invoke(TableButton.BettingMenu, show);
+            }
+
+            UpdateOddsBettingUI(game.IsPointOn, game.Point);
+        }
+    }
+
+    public void UpdateUndoButtonState()
+    {
+        var enabled = table.Undo.betHistory.Count > 0 && !table.isBettingDisabled &&
+                      GameManager.Instance is { CurrentGameState: GameState.PlacingBets };
+        if (enabled == undoState)
+            return;
+        undoState = enabled;
+        Apply?.Invoke(TableButton.Undo, enabled);
+    }
+
+    public void UpdateRebetButtonState()
+    {
+        bool enabled;
+        var game = GameManager.Instance;
+        if (CanRebet is { } canRebet)
+        {
+            enabled = canRebet() && !table.isBettingDisabled;
+        }
+        else
+        {
+            var pointOn = game?.IsPointOn ?? false;
+            var snapshot = pointOn ? table.previousPointOnBets : table.previousPointOffBets;
+            var count = snapshot.Keys.Count(k => CanRebetInCurrentGameState?.Invoke(k, pointOn) ?? false);
+            enabled = count > 0 && !table.isBettingDisabled && game is { CurrentGameState: GameState.PlacingBets };
+        }
+
+        if (enabled == lastRebetButtonState)
+            return;
+        lastRebetButtonState = enabled;
+        Apply?.Invoke(TableButton.Rebet, enabled);
+    }
+
+    public void UpdateOddsBettingUI(bool isPointOn, int point)
+    {
+        var game = GameManager.Instance;
+        foreach (var spot in table.betAreas)
+        {
+            if (spot.betType is BetType.PassLine or BetType.DontPass && !spot.isOddsBetArea)
+                DescribeLine(spot, game, isPointOn, point);
+            if (!spot.isOddsBetArea || spot.isTravelArea)
+                continue;
+            var show = isPointOn && spot.linkedMainBetArea is not null && game is not null && game.AmountOf(spot.linkedMainBetType) > 0;
+            if (spot.Object.ActiveSelf != show)
+                spot.Object.SetActive(show);
+        }
+    }
+
+    static readonly (int Multiple, string Pass, string DontPass)[] OddsRows = [(3, "2:1", "1:2"), (4, "3:2", "2:3"), (5, "6:5", "5:6")];
+
+    static void DescribeLine(BetArea spot, GameManager? game, bool isPointOn, int point)
+    {
+        var pass = spot.betType == BetType.PassLine;
+        var line = game?.AmountOf(spot.betType) ?? 0;
+        if (!isPointOn || line <= 0)
+        {
+            if (!isPointOn)
+                spot.betDescription = pass ? BetDescriptions.PassLine : BetDescriptions.DontPass;
+            return;
+        }
+
+        var row = OddsRows[point is 5 or 9 ? 1 : point is 6 or 8 ? 2 : 0];
+        var format = pass
+            ? "Point is {0}. Add chips here to place odds bet up to {1}x your Pass Line bet (${2:F0} max). Odds pay {3}."
+            : "Point is {0}. Add chips here to place Don't Pass odds bet up to {1}x your Don't Pass bet (${2:F0} max). Odds pay {3}.";
+        spot.betDescription = string.Format(CultureInfo.InvariantCulture, format, point, row.Multiple, line * row.Multiple, pass ? row.Pass : row.DontPass);
+    }
+
+    /// <summary>The Roll button: only while bets are being placed.</summary>
+    public void OnRollButtonClicked()
+    {
+        if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
+            return;
+        BeforeRoll?.Invoke();
+        table.Refusals.HideNow();
+        table.ClearUndoHistory();
+        game.RollDice();
+    }
+}

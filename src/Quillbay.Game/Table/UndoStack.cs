@@ -1,0 +1,89 @@
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Takes back the last chip laid in this betting phase, one per press, and returns its value, but only a value that the
+/// bet book still holds: a chip whose bet the book has lost leaves the table without a refund.
+/// </summary>
+public sealed class UndoStack(BettingController table)
+{
+    public Stack<BetAction> betHistory { get; } = new();
+
+    public bool isUndoing;
+
+    public void UndoLastBet()
+    {
+        if (isUndoing || table.isBettingDisabled)
+        {
+            TableLog.Info("[BettingController] Undo ignored: an undo is running or betting is disabled");
+            return;
+        }
+
+        isUndoing = true;
+        try
+        {
+            Undo();
+        }
+        finally
+        {
+            isUndoing = false;
+            table.UpdateUndoButtonState();
+        }
+    }
+
+    void Undo()
+    {
+        if (!betHistory.TryPop(out var action))
+            return;
+        var target = action.TargetBetArea;
+        var game = GameManager.Instance;
+        var lineOdds = game is { IsPointOn: true } && target.betType is BetType.PassLine or BetType.DontPass;
+        var oddsKind = target.betType == BetType.PassLine ? BetType.PassLineOdds : BetType.DontPassOdds;
+        var holder = lineOdds ? table.FindOddsBetArea(oddsKind) ?? target : target;
+
+        ChipLedger.SetAmount(holder, MathF.Max(0, holder.currentBetAmount - action.ChipValue));
+        holder.chipsInArea.Remove(action.Chip);
+        table.Chips.Restack(holder);
+        table.Chips.Destroy(action.Chip);
+
+        if (game is null)
+            return;
+        var kind = lineOdds ? oddsKind : target.betType;
+        if (game.AmountOf(kind) >= action.ChipValue)
+        {
+            var before = game.PlayerBalance;
+            game.ClearSpecificBets(new Dictionary<BetType, float> { [kind] = action.ChipValue }, action.ChipValue);
+            if (MathF.Abs(game.PlayerBalance - before - action.ChipValue) > 0.01f)
+                TableLog.Warning($"[BettingController] Refund amount ${TableText.General(game.PlayerBalance - before)} doesn't match expected ${TableText.General(action.ChipValue)} - possible exploit");
+        }
+        else if (target is { isTravelArea: true, isOddsBetArea: true })
+        {
+            var odds = target.travelAreaType == TravelAreaType.Come ? game.ComeOddsBets : game.DontComeOddsBets;
+            var point = target.travelPointNumber;
+            if (odds.TryGetValue(point, out var held) && held >= action.ChipValue - 0.001f)
+            {
+                if (held - action.ChipValue < 0.01f)
+                    odds.Remove(point);
+                else
+                    odds[point] = held - action.ChipValue;
+                game.AddToBalance(action.ChipValue, false);
+            }
+            else
+            {
+                // No entry (or too small a one) means the bet was settled or cleared meanwhile: nothing to give back.
+                TableLog.Warning($"[BettingController] Cannot undo odds on {point}: the bet book holds ${TableText.General(held)}");
+            }
+        }
+        else
+        {
+            TableLog.Warning($"[BettingController] Cannot undo - bet {kind} does not exist in GameManager or has insufficient amount (${TableText.General(game.AmountOf(kind))})");
+            TableLog.Warning("[BettingController] This might be an attempted exploit - visual bet exists but logical bet doesn't");
+            table.RefreshTotal();
+            table.SyncBetAreasWithGameManager(false);
+            return;
+        }
+
+        table.RefreshTotal();
+    }
+}

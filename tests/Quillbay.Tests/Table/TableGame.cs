@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Input;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Scene;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Tests.Table;
+
+/// <summary>Dice that land where the test says, reporting as a finished throw does.</summary>
+public sealed class LandingDice : Component, IDiceThrower
+{
+    int[] values = [0, 0];
+
+    public bool IsRolling { get; private set; }
+
+    public bool RollDice() => IsRolling = true;
+
+    public int[] GetDiceValues() => values;
+
+    public void Land(int first, int second)
+    {
+        IsRolling = false;
+        values = [first, second];
+        GameManager.Instance?.HandleDiceRoll(values);
+    }
+
+    public void SettleAs(int first, int second) => Land(first, second);
+}
+
+/// <summary>The real table stage with the real game manager, a camera over the felt, and chips laid by tapping spots.</summary>
+public sealed class TableGame : IDisposable
+{
+    TableGame(World world, MemoryLog log)
+    {
+        World = world;
+        Log = log;
+        Dice = world.CreateObject("Dice").AddComponent<LandingDice>();
+        Game = world.CreateObject("GameManager").AddComponent<GameManager>();
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
+        camera.Transform.EulerAngles = new Vector3(50, 0, 0);
+        camera.AddComponent<Camera>();
+        Table = TableStage.Build(world);
+        var panel = world.CreateObject("ErrorPanel");
+        Table.Refusals.errorMessagePanel = panel;
+        Table.Refusals.errorMessageText = _ => { };
+        Table.Refusals.errorMessageCanvasGroup = _ => { };
+        Table.Sync.currentBetText = _ => { };
+        world.Step(1 / 60.0);
+    }
+
+    public World World { get; }
+    public MemoryLog Log { get; }
+    public GameManager Game { get; }
+    public LandingDice Dice { get; }
+    public BettingController Table { get; }
+
+    public float Balance => Game.PlayerBalance;
+    public OrderedDictionary<BetType, float> Book => Game.CurrentBets;
+    public string Refusal => Table.Refusals.IsShowing ? Table.Refusals.Message : "";
+
+    public static TableGame AtTable(float balance = 1000)
+    {
+        var log = new MemoryLog();
+        var prefs = new MemoryPreferences();
+        prefs.SetFloat("PlayerBalance", balance);
+        var world = new World(new WorldOptions { ThrowOnException = true, Log = log, Preferences = prefs, Seed = 3 });
+        var game = new TableGame(world, log);
+        game.Game.StartNewGame();
+        game.World.Step(1 / 60.0);
+        return game;
+    }
+
+    public BetArea Spot(string name) => Table.betAreas.Single(s => s.Name == name);
+
+    public BetArea Spot(BetType kind) => Table.betAreas.First(s => s.betType == kind);
+
+    public TableGame Select(float chip)
+    {
+        Table.SelectChipType(Table.chipTypes.FindIndex(c => c.chipValue == chip));
+        return this;
+    }
+
+    /// <summary>Taps a spot with the chip of this value: the pointer goes down on the spot's hit area.</summary>
+    public TableGame Tap(string spot, float chip = 5)
+    {
+        Select(chip);
+        Spot(spot).OnPointerDown(new PointerEventData { Button = 0 });
+        World.Step(1 / 60.0);
+        return this;
+    }
+
+    public TableGame Tap(BetType kind, float chip = 5) => Tap(Spot(kind).Name, chip);
+
+    /// <summary>Presses Roll and lets the dice land on these faces.</summary>
+    public TableGame Roll(int first, int second)
+    {
+        Table.OnRollButtonClicked();
+        World.Step(1 / 60.0);
+        Dice.Land(first, second);
+        World.Run(3);
+        return this;
+    }
+
+    /// <summary>Where a felt point is on the window, in pixels from the top left, as the pointer reports it.</summary>
+    public Vector2 PixelOf(float x, float z)
+    {
+        var screen = Table.mainCamera!.WorldToScreenPoint(new Vector3(x, 0, z));
+        return new Vector2(screen.X, World.ScreenHeight - screen.Y);
+    }
+
+    public void Dispose() => World.Dispose();
+}
