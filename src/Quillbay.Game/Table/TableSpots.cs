@@ -104,23 +104,33 @@ public static class TableSpots
 
         yield return SpotSpec.FromEdges($"Place{point}", place.Item1, SpotRole.Main, left, right, NumbersBottom, ComeRowBottom) with
         {
-            Label = "PLACE", Detail = place.Item2, Point = point,
+            Label = "PLACE",
+            Detail = place.Item2,
+            Point = point,
         };
         yield return SpotSpec.FromEdges($"Come{point}", come, SpotRole.TravelBox, left, mid, ComeRowBottom, DontComeRowBottom) with
         {
-            Label = "COME", Point = point, Travel = TravelAreaType.Come,
+            Label = "COME",
+            Point = point,
+            Travel = TravelAreaType.Come,
         };
         yield return SpotSpec.FromEdges($"ComeOdds{point}", comeOdds, SpotRole.TravelOdds, mid, right, ComeRowBottom, DontComeRowBottom) with
         {
-            Label = "ODDS", Point = point, Travel = TravelAreaType.Come,
+            Label = "ODDS",
+            Point = point,
+            Travel = TravelAreaType.Come,
         };
         yield return SpotSpec.FromEdges($"DontCome{point}", dontCome, SpotRole.TravelBox, left, mid, DontComeRowBottom, NumbersTop) with
         {
-            Label = "DON'T", Point = point, Travel = TravelAreaType.DontCome,
+            Label = "DON'T",
+            Point = point,
+            Travel = TravelAreaType.DontCome,
         };
         yield return SpotSpec.FromEdges($"DontComeOdds{point}", dontComeOdds, SpotRole.TravelOdds, mid, right, DontComeRowBottom, NumbersTop) with
         {
-            Label = "ODDS", Point = point, Travel = TravelAreaType.DontCome,
+            Label = "ODDS",
+            Point = point,
+            Travel = TravelAreaType.DontCome,
         };
     }
 
@@ -151,7 +161,9 @@ public static class TableSpots
             var left = RightLeft + i * (width + 0.015f);
             yield return SpotSpec.FromEdges(quick[i].Name, quick[i].Kind, SpotRole.QuickBet, left, left + width, 0.58f, NumbersTop) with
             {
-                Label = quick[i].Name.ToUpperInvariant(), Quick = quick[i].Quick, Payout = 0,
+                Label = quick[i].Name.ToUpperInvariant(),
+                Quick = quick[i].Quick,
+                Payout = 0,
             };
         }
     }
@@ -162,19 +174,23 @@ public static class TableSpots
         var row = (HardwaysTop + HardwaysBottom) / 2;
         yield return SpotSpec.FromEdges("HardWay6", BetType.HardWay6, SpotRole.Main, RightLeft, mid, row, HardwaysTop) with
         {
-            Detail = "10 to 1", Dice = (3, 3),
+            Detail = "10 to 1",
+            Dice = (3, 3),
         };
         yield return SpotSpec.FromEdges("HardWay8", BetType.HardWay8, SpotRole.Main, mid, RightEdge, row, HardwaysTop) with
         {
-            Detail = "10 to 1", Dice = (4, 4),
+            Detail = "10 to 1",
+            Dice = (4, 4),
         };
         yield return SpotSpec.FromEdges("HardWay4", BetType.HardWay4, SpotRole.Main, RightLeft, mid, HardwaysBottom, row) with
         {
-            Detail = "8 to 1", Dice = (2, 2),
+            Detail = "8 to 1",
+            Dice = (2, 2),
         };
         yield return SpotSpec.FromEdges("HardWay10", BetType.HardWay10, SpotRole.Main, mid, RightEdge, HardwaysBottom, row) with
         {
-            Detail = "8 to 1", Dice = (5, 5),
+            Detail = "8 to 1",
+            Dice = (5, 5),
         };
     }
 
@@ -185,7 +201,8 @@ public static class TableSpots
         const float hornBottom = -0.48f;
         yield return SpotSpec.FromEdges("AnySeven", BetType.AnySeven, SpotRole.Main, RightLeft, RightEdge, sevenBottom, OneRollTop) with
         {
-            Label = "ANY SEVEN", Detail = "5 to 1",
+            Label = "ANY SEVEN",
+            Detail = "5 to 1",
         };
 
         (string Name, BetType Kind, (int, int) Dice, string Pays)[] numbers =
@@ -201,29 +218,34 @@ public static class TableSpots
             var left = RightLeft + i * cell;
             yield return SpotSpec.FromEdges(numbers[i].Name, numbers[i].Kind, SpotRole.Main, left, left + cell, numbersBottom, sevenBottom) with
             {
-                Detail = numbers[i].Pays, Dice = numbers[i].Dice,
+                Detail = numbers[i].Pays,
+                Dice = numbers[i].Dice,
             };
         }
 
         var horn = (RightEdge - RightLeft) / 3;
         yield return SpotSpec.FromEdges("Horn", BetType.Horn, SpotRole.Main, RightLeft, RightLeft + horn, hornBottom, numbersBottom) with
         {
-            Label = "HORN", Detail = "2 · 3 · 11 · 12",
+            Label = "HORN",
+            Detail = "2 · 3 · 11 · 12",
         };
         yield return SpotSpec.FromEdges("High", BetType.High, SpotRole.Main, RightLeft + horn, RightLeft + 2 * horn, hornBottom, numbersBottom) with
         {
-            Label = "HORN HIGH", Detail = "11",
+            Label = "HORN HIGH",
+            Detail = "11",
             Description = "Horn bet with the high on 11: two fifths of the stake ride on 11 and a fifth each on 2, 3 and 12. " +
                           "Its share pays 30:1 on 2 or 12 and 15:1 on 3 or 11; the rest of the stake is lost.",
             Payout = 0,
         };
         yield return SpotSpec.FromEdges("HighBetsHorn", BetType.HighBetsHorn, SpotRole.Main, RightLeft + 2 * horn, RightEdge, hornBottom, numbersBottom) with
         {
-            Label = "HORN HIGH", Detail = "3 · 12",
+            Label = "HORN HIGH",
+            Detail = "3 · 12",
         };
         yield return SpotSpec.FromEdges("AnyCraps", BetType.AnyCraps, SpotRole.Main, RightLeft, RightEdge, NearEdge, hornBottom) with
         {
-            Label = "ANY CRAPS", Detail = "8 to 1",
+            Label = "ANY CRAPS",
+            Detail = "8 to 1",
         };
     }
 }
