@@ -8,5 +8,6 @@ public static class GameScene
     public static void Build(World world)
     {
         ManagerObjects.Build(world);
+        SoundStage.Build(world);
     }
 }

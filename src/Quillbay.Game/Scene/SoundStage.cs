@@ -1,0 +1,56 @@
+using Quillbay.Engine.Audio;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Sounds;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// The sound of the scene: the "AudioManager" object with its cheer and balance sources. The clips are synthesised on
+/// worker threads; they reach the manager at the start of the first frame after they are ready, so no frame waits.
+/// </summary>
+public static class SoundStage
+{
+    public static AudioManager Build(World world)
+    {
+        var root = world.CreateObject("AudioManager");
+        // Hidden while it is filled in, so the manager's creation step sees its sources, as a designer's scene gives them.
+        root.SetActive(false);
+        var cheer = world.CreateObject("CheerSource", root).AddComponent<AudioSource>();
+        var balance = world.CreateObject("BalanceSource", root).AddComponent<AudioSource>();
+        var audio = root.AddComponent<AudioManager>();
+        audio.cheerSource = cheer;
+        audio.balanceSource = balance;
+        root.SetActive(true);
+
+        SoundBank.Sounds.ContinueWith(
+            made => world.Post(() => Deliver(audio, made)), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+        return audio;
+    }
+
+    static void Deliver(AudioManager audio, Task<GameSounds> made)
+    {
+        if (!audio.IsAlive)
+            return;
+        if (!made.IsCompletedSuccessfully)
+        {
+            audio.World.Log.Write(LogLevel.Error, $"[SoundStage] The sounds could not be made: {made.Exception}");
+            return;
+        }
+
+        var sounds = made.Result;
+        audio.backgroundMusic = sounds.Music;
+        audio.casinoAmbience = sounds.Ambience;
+        audio.diceRollSounds = [.. sounds.DiceRolls];
+        audio.chipSounds = [.. sounds.Chips];
+        audio.winSounds = [.. sounds.Wins];
+        audio.loseSounds = [.. sounds.Losses];
+        audio.uiSounds = [sounds.ButtonClick];
+        audio.balanceIncreaseSound = sounds.CountUp;
+        audio.cheerSound = sounds.Cheer;
+        audio.pageTurnSound = sounds.PageTurn;
+        audio.OnClipsLoaded();
+    }
+}
