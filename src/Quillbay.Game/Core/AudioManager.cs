@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillbay.Engine.Audio;
-using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 
 namespace Quillbay.Game.Core;
@@ -11,7 +10,7 @@ namespace Quillbay.Game.Core;
 /// when the scene leaves them empty; the cheer and balance sources come from the scene or not at all. Callers find this
 /// component as the first of its kind in the scene. Every operation does nothing when its source or clip is missing.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IBetSounds
 {
     const float AmbienceVolume = 0.5f;
     const float CheerVolume = 0.7f;
@@ -108,7 +107,7 @@ public sealed class AudioManager : Component
     {
         if (backgroundMusic is null || musicSource is null)
         {
-            World.Log.Write(LogLevel.Warning, backgroundMusic is null
+            DebugManager.LogWarning(backgroundMusic is null
                 ? "[AudioManager] No background music clip assigned!"
                 : "[AudioManager] No music source assigned!");
             musicWaitsForClip = musicSource is not null;
@@ -237,5 +236,5 @@ public sealed class AudioManager : Component
         AudioSwitchStore.Write(World.Preferences, isMusicEnabled, isSfxEnabled, isAmbienceEnabled);
     }
 
-    void Info(string message) => World.Log.Write(LogLevel.Info, message);
+    static void Info(string message) => DebugManager.Log(message);
 }
