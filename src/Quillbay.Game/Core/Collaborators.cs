@@ -77,3 +77,23 @@ public interface IDiceRollListener
 {
     void OnDiceRollComplete();
 }
+
+/// <summary>What the debug panel may ask of the ad manager.</summary>
+public interface IAdDebugControls
+{
+    /// <summary>Shows an interstitial now; false when none could be shown.</summary>
+    bool ShowInterstitialAd();
+
+    /// <summary>Queues an interstitial for after the next roll.</summary>
+    void ForceAdOnNextRoll();
+}
+
+/// <summary>What the debug panel may ask of the daily rewards.</summary>
+public interface IDailyRewardDebugControls
+{
+    /// <summary>Opens the reward panel at once, due or not.</summary>
+    void ForceShowDailyReward();
+
+    /// <summary>Forgets the streak and the next reward time.</summary>
+    void ResetAllData();
+}

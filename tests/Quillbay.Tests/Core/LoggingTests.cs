@@ -33,6 +33,7 @@ public class LoggingTests
         first.enableDebugWarnings = false;
         var second = world.CreateObject("Debug 2").AddComponent<DebugManager>();
         world.Step(1 / 60.0);
+        log.Clear();
 
         WriteAllThree();
 
