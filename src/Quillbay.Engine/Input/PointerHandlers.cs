@@ -14,6 +14,9 @@ public sealed class PointerEventData
     public Vector2 Delta { get; set; }
     public int Button { get; set; }
 
+    /// <summary>Where the press of this button went down, in the same units as <see cref="Position"/>.</summary>
+    public Vector2 PressPosition { get; set; }
+
     /// <summary>The object the press went down on, or null.</summary>
     public SceneObject? PressTarget { get; set; }
 

@@ -231,6 +231,7 @@ internal sealed class PointerDispatcher
         st.Click = clickObj;
         st.Drag = FindHandler<IDragHandler>(target);
         st.PressCanvas = lastCanvas;
+        d.PressPosition = lastCanvas;
         d.PressTarget = st.Press;
         Execute<IPointerDownHandler>(downObj, d, static (h, e) => h.OnPointerDown(e));
     }

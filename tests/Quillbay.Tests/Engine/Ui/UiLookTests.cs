@@ -15,6 +15,13 @@ public class UiLookTests
         var path = Path.Combine(dir, "demo.png");
 
         UiSnapshot.SavePng(world, path);
+        foreach (var (w, h) in new[] { (960, 540), (2560, 1080), (1024, 768) })
+            UiSnapshot.SavePng(world, Path.Combine(dir, $"demo-{w}x{h}.png"), w, h);
+        world.System<UiSystem>().Focus(world.FindFirst<UiTextField>());
+        world.FindFirst<UiTextField>()!.Text = "QB7F";
+        world.FindFirst<UiDropdown>()!.Show();
+        world.Step(1.0 / 60);
+        UiSnapshot.SavePng(world, Path.Combine(dir, "demo-open.png"));
 
         Assert.True(new FileInfo(path).Length > 1000);
     }
