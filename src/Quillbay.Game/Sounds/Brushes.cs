@@ -33,6 +33,8 @@ static class Brushes
                 Hit(hits, t + beat * 2f / 3f + noise.Range(-0.008f, 0.008f), noise.Range(0.15f, 0.25f), 0.025f, 5200, noise);
         }
 
+        // Wire on a drum head is soft: no click at the top of the spectrum.
+        hits.Filter(Biquad.LowPass(8000));
         var track = new Track(seconds, stereo: true, cyclic: true);
         for (var i = 0; i < swish.Length; i++)
         {
@@ -48,7 +50,11 @@ static class Brushes
         var band = Biquad.BandPass(hz, 0.8f);
         var start = Tone.Frames(seconds);
         var frames = Tone.Frames(length);
+        var attack = Tone.Frames(0.002);
         for (var i = 0; i < frames; i++)
-            track.Add(start + i, band.Process(noise.Sample()) * MathF.Exp(-5f * i / frames) * level);
+        {
+            var rise = i < attack ? (float)i / attack : 1f;
+            track.Add(start + i, band.Process(noise.Sample()) * rise * MathF.Exp(-5f * i / frames) * level);
+        }
     }
 }
