@@ -19,38 +19,21 @@ public sealed class SingleInstanceLock : IDisposable
     /// </summary>
     public static LockOutcome TryAcquire(string path, out SingleInstanceLock? acquired, out string error)
     {
-        acquired = null;
-        error = "";
-        try
-        {
-            acquired = new SingleInstanceLock(OpenExclusive(path, FileAccess.ReadWrite));
-            return LockOutcome.Acquired;
-        }
-        catch (UnauthorizedAccessException) when (File.Exists(path))
-        {
-            // A read-only folder or file: a lock taken through a reading handle excludes the others all the same.
-            return TryAcquireReading(path, out acquired, out error);
-        }
-        catch (IOException e) when (IsHeld(e))
-        {
-            return LockOutcome.HeldElsewhere;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return LockOutcome.Unavailable;
-        }
+        var outcome = Attempt(path, FileAccess.ReadWrite, out acquired, out error, out var denied);
+        // A read-only folder or file: a lock taken through a reading handle excludes the others all the same.
+        return denied && File.Exists(path) ? Attempt(path, FileAccess.Read, out acquired, out error, out _) : outcome;
     }
 
     public void Dispose() => stream.Dispose();
 
-    static LockOutcome TryAcquireReading(string path, out SingleInstanceLock? acquired, out string error)
+    static LockOutcome Attempt(string path, FileAccess access, out SingleInstanceLock? acquired, out string error, out bool denied)
     {
         acquired = null;
         error = "";
+        denied = false;
         try
         {
-            acquired = new SingleInstanceLock(OpenExclusive(path, FileAccess.Read));
+            acquired = new SingleInstanceLock(OpenExclusive(path, access));
             return LockOutcome.Acquired;
         }
         catch (IOException e) when (IsHeld(e))
@@ -59,6 +42,7 @@ public sealed class SingleInstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            denied = e is UnauthorizedAccessException;
             error = e.Message;
             return LockOutcome.Unavailable;
         }
