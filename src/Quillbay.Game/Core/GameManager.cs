@@ -163,21 +163,22 @@ public sealed class GameManager : Component, ILifecycleAware
     /// <summary>To the main menu; asked for while the dice are rolling, it waits until their roll has been settled.</summary>
     public void SetMainMenuState()
     {
-        if (round.DeferUntilSettled(GameState.MainMenu))
-            return;
-        CurrentGameState = GameState.MainMenu;
-        crapsTable?.SetActive(false);
-        DebugManager.Log("Game state changed to Main Menu");
+        LeaveTable(GameState.MainMenu, "Game state changed to Main Menu");
     }
 
     /// <summary>To the store; asked for while the dice are rolling, it waits until their roll has been settled.</summary>
     public void SetStoreState()
     {
-        if (round.DeferUntilSettled(GameState.Store))
+        LeaveTable(GameState.Store, "Game state changed to Store");
+    }
+
+    void LeaveTable(GameState state, string log)
+    {
+        if (round.DeferUntilSettled(state))
             return;
-        CurrentGameState = GameState.Store;
+        CurrentGameState = state;
         crapsTable?.SetActive(false);
-        DebugManager.Log("Game state changed to Store");
+        DebugManager.Log(log);
     }
 
     public void ResumeGame()
