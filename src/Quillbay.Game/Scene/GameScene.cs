@@ -9,5 +9,6 @@ public static class GameScene
     {
         ManagerObjects.Build(world);
         SoundStage.Build(world);
+        TableStage.Build(world);
     }
 }

@@ -3,6 +3,8 @@ using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Graphics.Shapes;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
@@ -40,6 +42,7 @@ public static class TableStage
         }
 
         controller.lockIconPrefab = new SceneTemplate(BetLocks.IconName, _ => { });
+        TableHud.Build(world, controller);
         return controller;
     }
 
@@ -52,7 +55,20 @@ public static class TableStage
         collider.Center = new Vector3(0, HitThickness / 2, 0);
         MeshRenderer.Add(obj, FlatShapes.Plane(spec.Width, spec.Depth), hover, castsShadows: false);
 
+        var label = world.CreateObject("AmountLabel", obj);
+        var amount = label.AddComponent<WorldText>();
+        amount.FontSize = 15;
+        amount.Weight = FontWeight.Bold;
+        amount.Color = Theme.Print;
+        amount.Background = new UiColor(0.06f, 0.08f, 0.1f, 0.88f);
+        amount.BackgroundBorder = Theme.Gold.WithAlpha(0.7f);
+        amount.BackgroundRadius = 9;
+        amount.BackgroundPadding = new Vector2(8, 2);
+        // Just in front of the chips, towards the player, so a tall stack never hides it.
+        amount.Offset = new Vector3(0, 0.01f, -MathF.Min(0.06f, spec.Depth * 0.34f));
+
         var spot = obj.AddComponent<BetArea>();
+        spot.amountLabel = amount;
         spot.betAreaName = spec.Name;
         spot.betType = spec.Kind;
         spot.colliderSize = new Vector2(spec.Width, spec.Depth);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -20,6 +21,9 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
 
     /// <summary>The amount label's text: "${0:N0}" of the amount, empty while the spot holds nothing.</summary>
     public string betAmountText = "";
+
+    /// <summary>The label that shows <see cref="betAmountText"/> beside the chips.</summary>
+    public WorldText? amountLabel;
 
     public float currentBetAmount;
     public string betDescription = "";
@@ -116,6 +120,8 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
 
     public void OnPointerEnter(PointerEventData e)
     {
+        if (!isOddsBetArea)
+            FindFirst<BettingController>()?.OnBetAreaMouseEnter(this);
         if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } || originalMaterial is null)
             return;
         originalMaterial.Color = originalColor + new Vector4(0.2f, 0.2f, 0.2f, 0);
@@ -124,6 +130,8 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
 
     public void OnPointerExit(PointerEventData e)
     {
+        if (!isOddsBetArea)
+            FindFirst<BettingController>()?.OnBetAreaMouseExit();
         if (!isHighlighted)
             return;
         if (originalMaterial is not null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -45,6 +46,26 @@ public sealed class BettingController : Component, IUndoHistory
     public readonly Dictionary<BetType, float> previousPointOnBets = [];
     public readonly Dictionary<BetType, float> previousPointOffBets = [];
 
+    // The table's widgets, set by the scene.
+    public UiText? balanceText;
+    public UiText? currentBetText;
+    public UiButton? rollButton;
+    public UiButton? clearButton;
+    public UiButton? undoButton;
+    public UiButton? rebetButton;
+    public UiButton? infoButton;
+    public SceneObject? bettingMenu;
+    public SceneObject? betInfoPanel;
+    public UiText? betInfoText;
+    public SceneObject? chipButtonsContainer;
+    public float chipButtonSpacing = 10;
+    public SceneTemplate? chipButtonPrefab;
+    public SceneObject? errorMessagePanel;
+    public UiText? errorMessageText;
+
+    /// <summary>The Rebet button's action, supplied by the rebet replay.</summary>
+    public Action? RebetPreviousRound;
+
     /// <summary>Lays odds on a come or don't-come box that holds a bet.</summary>
     public ITravelBoxOdds? travelBoxOdds;
 
@@ -78,9 +99,6 @@ public sealed class BettingController : Component, IUndoHistory
     /// <summary>Keeps the come and don't-come boxes in step with the bet book.</summary>
     public ITravelBoxSync? TravelSync { get; set; }
 
-    /// <summary>Plays the chip click.</summary>
-    public Action? ChipSound { get; set; }
-
     /// <summary>Told the new total of a kind after each chip booked by hand, for the rebet button.</summary>
     public Action<BetType, float>? RebetStore { get; set; }
 
@@ -102,10 +120,12 @@ public sealed class BettingController : Component, IUndoHistory
         SetupTravelAreas();
         if (chipTypes.Count == 0)
             TableLog.Error("[BettingController] No chip types defined");
-        else
-            Strip.SelectChipType(0);
         if (GameManager.Instance is null)
             TableLog.Error("[BettingController] GameManager not found; the table hears no game events");
+        TableView.Bind(this);
+        ChipStripView.Build(this);
+        if (chipTypes.Count > 0)
+            Strip.SelectChipType(0);
         Refusals.Hide();
         Buttons.UpdateUI();
     }
@@ -296,7 +316,12 @@ public sealed class BettingController : Component, IUndoHistory
         UpdateRebetButtonState();
     }
 
-    internal void PlayChipSound() => ChipSound?.Invoke();
+    /// <summary>The pointer came onto a spot: the hover panel tells what it is.</summary>
+    public void OnBetAreaMouseEnter(BetArea spot) => TableView.ShowHover(this, spot);
+
+    public void OnBetAreaMouseExit() => betInfoPanel?.SetActive(false);
+
+    internal void PlayChipSound() => FindFirst<AudioManager>()?.PlayChipSound();
 
     internal void NotifyRebetStore(BetType kind, float total) => RebetStore?.Invoke(kind, total);
 }

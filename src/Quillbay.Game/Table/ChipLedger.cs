@@ -111,6 +111,10 @@ public sealed class ChipLedger
     }
 
     /// <summary>The spot's amount label: "${0:N0}", and nothing at all while the spot is empty.</summary>
-    public static void UpdateBetAreaText(BetArea spot) =>
+    public static void UpdateBetAreaText(BetArea spot)
+    {
         spot.betAmountText = spot.currentBetAmount > 0.005f ? TableText.Whole(spot.currentBetAmount) : "";
+        if (spot.amountLabel is { } label)
+            label.Text = spot.betAmountText;
+    }
 }

@@ -108,4 +108,18 @@ public class ChipPlacementTests
         Assert.Equal("", game.Refusal);
         Assert.Equal(95, game.Balance);
     }
+
+    [Fact]
+    public void The_screen_shows_the_total_the_balance_and_each_spot_amount()
+    {
+        using var game = TableGame.AtTable(balance: 1000);
+        game.Tap("PassLine", chip: 25).Tap("Field", chip: 5).Tap("Field", chip: 100);
+
+        Assert.Equal("Total Bet: $130", game.Table.currentBetText!.Text);
+        Assert.Equal("$870.00", game.Table.balanceText!.Text);
+        Assert.Equal("$105", game.Spot("Field").amountLabel!.Text);
+        Assert.Equal("", game.Spot("Place6").amountLabel!.Text);
+        Assert.True(game.Table.rollButton!.Interactable);
+        game.Look("table-hud");
+    }
 }

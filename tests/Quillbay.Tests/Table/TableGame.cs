@@ -45,11 +45,6 @@ public sealed class TableGame : IDisposable
         camera.Transform.EulerAngles = new Vector3(50, 0, 0);
         camera.AddComponent<Camera>();
         Table = TableStage.Build(world);
-        var panel = world.CreateObject("ErrorPanel");
-        Table.Refusals.errorMessagePanel = panel;
-        Table.Refusals.errorMessageText = _ => { };
-        Table.Refusals.errorMessageCanvasGroup = _ => { };
-        Table.Sync.currentBetText = _ => { };
         world.Step(1 / 60.0);
     }
 
@@ -111,6 +106,13 @@ public sealed class TableGame : IDisposable
     {
         var screen = Table.mainCamera!.WorldToScreenPoint(new Vector3(x, 0, z));
         return new Vector2(screen.X, World.ScreenHeight - screen.Y);
+    }
+
+    /// <summary>Saves what the screen shows as a PNG when a folder for looking is given (QUILLBAY_LOOK_DIR).</summary>
+    public void Look(string name)
+    {
+        if (Environment.GetEnvironmentVariable("QUILLBAY_LOOK_DIR") is { Length: > 0 } dir)
+            Quillbay.Engine.Ui.UiSnapshot.SavePng(World, Path.Combine(dir, name + ".png"));
     }
 
     public void Dispose() => World.Dispose();

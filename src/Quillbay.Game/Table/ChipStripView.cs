@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Builds the chip strip's row of buttons, one per denomination, and marks the selected one with a glow ring behind it.
+/// </summary>
+static class ChipStripView
+{
+    public const float ButtonSize = 56;
+    public const string GlowName = "SelectionGlow";
+
+    public static void Build(BettingController table)
+    {
+        if (table.chipButtonsContainer is not { } row)
+        {
+            TableLog.Error("[BettingController] Chip buttons container not assigned");
+            return;
+        }
+
+        foreach (var child in row.Children.ToArray())
+            child.Destroy();
+        var rect = row.Rect();
+        rect.SetWidth(table.chipTypes.Count * (ButtonSize + table.chipButtonSpacing));
+        var layout = row.GetComponent<UiHorizontalLayoutGroup>() ?? row.AddComponent(new UiHorizontalLayoutGroup());
+        layout.Spacing = table.chipButtonSpacing;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.Padding = new UiPadding(10, 0, 0, 0);
+
+        for (var i = 0; i < table.chipTypes.Count; i++)
+        {
+            var chip = table.chipTypes[i];
+            var label = "$" + TableText.General(chip.chipValue);
+            var button = row.CreateUi("ChipButton_" + label, new Vector2(ButtonSize, ButtonSize));
+            button.AddImage(UiColor.White).Shape = ChipFace.Drawer(chip.chipColor, chip.chipName);
+            button.AddComponent<ChipButtonHandler>().Initialize(i, label);
+            button.GetComponent<ChipButtonHandler>()!.ChipSound = table.PlayChipSound;
+        }
+
+        table.Strip.Selected += index => MarkSelected(table, index);
+    }
+
+    static void MarkSelected(BettingController table, int index)
+    {
+        if (table.chipButtonsContainer is not { } row)
+            return;
+        foreach (var child in row.Children)
+            child.Find(GlowName)?.Destroy();
+        var button = row.Children.FirstOrDefault(c => c.GetComponent<ChipButtonHandler>()?.chipIndex == index);
+        if (button is null)
+        {
+            TableLog.Error($"[BettingController] No chip button for index {index}");
+            return;
+        }
+
+        var glow = button.CreateUi(GlowName, new Vector2(ButtonSize + 16, ButtonSize + 16));
+        var image = glow.AddImage(Theme.Gold);
+        image.Shape = static (canvas, box, paint) =>
+        {
+            paint.Style = SkiaSharp.SKPaintStyle.Stroke;
+            paint.StrokeWidth = box.Width * 0.05f;
+            canvas.DrawCircle(box.MidX, box.MidY, box.Width / 2 - paint.StrokeWidth, paint);
+            paint.Style = SkiaSharp.SKPaintStyle.Fill;
+        };
+        image.RaycastTarget = false;
+        glow.SetAsFirstSibling();
+    }
+}

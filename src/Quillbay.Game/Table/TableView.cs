@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quillbay.Engine.Ui;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Connects the controller's headless parts to the scene's widgets: the buttons, texts and panels that the scene gave the
+/// controller. A missing widget only switches its feature off.
+/// </summary>
+static class TableView
+{
+    public static void Bind(BettingController table)
+    {
+        if (table.rollButton is null)
+            TableLog.Error("[BettingController] Roll button not assigned");
+        Listen(table.rollButton, table.OnRollButtonClicked, "Roll");
+        Listen(table.clearButton, table.ClearBets, "Clear");
+        Listen(table.undoButton, table.UndoLastBet, "Undo");
+        Listen(table.rebetButton, () => table.RebetPreviousRound?.Invoke(), "Rebet");
+
+        table.Buttons.Apply = (button, on) =>
+        {
+            switch (button)
+            {
+                case TableButton.Roll: SetEnabled(table.rollButton, on); break;
+                case TableButton.Undo: SetEnabled(table.undoButton, on); break;
+                case TableButton.Rebet: SetEnabled(table.rebetButton, on); break;
+                case TableButton.BettingMenu: table.bettingMenu?.SetActive(on); break;
+            }
+        };
+        if (table.balanceText is { } balance)
+            table.Buttons.balanceText = text => balance.Text = text;
+        if (table.currentBetText is { } total)
+            table.Sync.currentBetText = text => total.Text = text;
+
+        var refusals = table.Refusals;
+        refusals.errorMessagePanel = table.errorMessagePanel;
+        if (table.errorMessageText is { } message)
+            refusals.errorMessageText = text => message.Text = text;
+        var group = table.errorMessagePanel is { } panel ? panel.GetComponent<UiCanvasGroup>() ?? panel.AddComponent(new UiCanvasGroup()) : null;
+        if (group is not null)
+            refusals.errorMessageCanvasGroup = alpha => group.Alpha = alpha;
+        table.errorMessagePanel?.SetActive(false);
+        table.betInfoPanel?.SetActive(false);
+    }
+
+    static void Listen(UiButton? button, Action action, string name)
+    {
+        if (button is null)
+        {
+            TableLog.Warning($"[BettingController] {name} button not assigned");
+            return;
+        }
+
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    /// <summary>An enabled button is interactable and drawn at full strength; a disabled one at half.</summary>
+    public static void SetEnabled(UiButton? button, bool enabled)
+    {
+        if (button is null)
+            return;
+        button.Interactable = enabled;
+        var group = button.Object.GetComponent<UiCanvasGroup>() ?? button.Object.AddComponent(new UiCanvasGroup());
+        group.Alpha = enabled ? 1f : 0.5f;
+    }
+
+    /// <summary>
+    /// Shows the hover panel for a spot: its name, description and payout, above the spot on screen, kept inside the window
+    /// and clear of the pointer.
+    /// </summary>
+    public static void ShowHover(BettingController table, BetArea spot)
+    {
+        if (table.betInfoPanel is not { } panel || table.betInfoText is not { } text)
+            return;
+        var payout = spot.payoutMultiplier > 0 ? "\nPayout: " + TableText.General(spot.payoutMultiplier) + ":1" : "";
+        text.Text = spot.betAreaName + "\n" + spot.betDescription + payout;
+        panel.SetActive(true);
+        if (table.mainCamera is not { } camera || panel.GetComponent<UiRect>() is not { } rect)
+            return;
+
+        var ui = table.World.System<UiSystem>();
+        var p = spot.Transform.Position;
+        var top = camera.WorldToScreenPoint(p + new Vector3(0, 0, spot.colliderSize.Y / 2));
+        var pixel = new Vector2(top.X, table.World.ScreenHeight - top.Y);
+        var anchor = ui.PixelToCanvas(pixel);
+        var pointer = ui.PixelToCanvas(table.World.Input.PointerPosition);
+        var size = rect.Size;
+        var canvas = ui.CanvasSize;
+        const float margin = 12;
+
+        // Above the spot's far edge, and above the pointer too, so the panel never sits under the finger.
+        var bottom = MathF.Max(anchor.Y, pointer.Y + 28) + margin;
+        if (bottom + size.Y > canvas.Y - margin)
+            bottom = MathF.Min(anchor.Y, pointer.Y - 28) - margin - size.Y;
+        var x = Math.Clamp(anchor.X, size.X / 2 + margin, canvas.X - size.X / 2 - margin);
+        var y = Math.Clamp(bottom + size.Y / 2, size.Y / 2 + margin, canvas.Y - size.Y / 2 - margin);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(x, y);
+    }
+}
