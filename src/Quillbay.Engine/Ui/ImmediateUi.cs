@@ -75,10 +75,13 @@ public sealed class ImmediateUi : WorldSystem
         blockers.Clear();
     }
 
+    /// <summary>Whether what was drawn is from this frame or the one before (a panel no longer drawn neither shows nor blocks).</summary>
+    bool Fresh => commandsFrame >= World.Time.FrameCount - 1;
+
     /// <summary>Whether a canvas point (y up) falls on something drawn in the last frame.</summary>
     internal bool Blocks(Vector2 canvasPoint)
     {
-        if (blockers.Count == 0)
+        if (blockers.Count == 0 || !Fresh)
             return false;
         var ui = World.System<UiSystem>();
         var p = new SKPoint(canvasPoint.X, ui.CanvasSize.Y - canvasPoint.Y);
@@ -119,6 +122,12 @@ public sealed class ImmediateUi : WorldSystem
     {
         var canvas = ctx.Canvas;
         usedLayouts.Clear();
+        if (commandsFrame != World.Time.FrameCount)
+        {
+            commands.Clear();
+            blockers.Clear();
+        }
+
         foreach (var c in commands)
         {
             switch (c.Kind)
