@@ -30,6 +30,7 @@ public sealed class GameManager : Component, ILifecycleAware
     public float oddsBet59_MaxMultiplier = 4f;
     public float oddsBet68_MaxMultiplier = 5f;
 
+    readonly GameStatus status = new();
     readonly BetBook book = new();
     readonly SettlementLedger ledger;
     readonly RoundFlow round;
@@ -40,7 +41,7 @@ public sealed class GameManager : Component, ILifecycleAware
     public GameManager()
     {
         ledger = new SettlementLedger(book, AddToBalance, OnSpecificBetSettled, () => Find<ITableSettlementHooks>());
-        round = new RoundFlow(this, book, ledger);
+        round = new RoundFlow(this, status, book, ledger);
     }
 
     public static GameManager? Instance => InstanceSlot<GameManager>.Current;
@@ -75,7 +76,11 @@ public sealed class GameManager : Component, ILifecycleAware
 
     // ---- the model, read by everyone ----
 
-    public GameState CurrentGameState { get; internal set; } = GameState.SplashScreen;
+    public GameState CurrentGameState
+    {
+        get => status.State;
+        private set => status.State = value;
+    }
 
     public float PlayerBalance => balance?.Value ?? BalanceStore.STARTING_BALANCE;
 
@@ -90,7 +95,7 @@ public sealed class GameManager : Component, ILifecycleAware
     public bool IsPointOn => book.IsPointSet;
 
     /// <summary>How the last finished round went: won when the roll that ended it made the point, or won bets and lost none.</summary>
-    public bool LastRoundWasWin { get; internal set; }
+    public bool LastRoundWasWin => status.LastRoundWasWin;
 
     public OddsRules Odds => new(
         new PointValues(oddsBet410_PayoutMultiplier, oddsBet59_PayoutMultiplier, oddsBet68_PayoutMultiplier),

@@ -21,12 +21,14 @@ sealed class RoundFlow
     readonly GameManager game;
     readonly BetBook book;
     readonly SettlementLedger ledger;
+    readonly GameStatus status;
     bool settling;
     GameState? deferredState;
 
-    public RoundFlow(GameManager game, BetBook book, SettlementLedger ledger)
+    public RoundFlow(GameManager game, GameStatus status, BetBook book, SettlementLedger ledger)
     {
         this.game = game;
+        this.status = status;
         this.book = book;
         this.ledger = ledger;
     }
@@ -58,7 +60,7 @@ sealed class RoundFlow
             return;
         }
 
-        game.CurrentGameState = GameState.RollingDice;
+        status.State = GameState.RollingDice;
         if (game.Find<IDiceThrower>() is not { } dice)
         {
             DebugManager.LogError("[GameManager] No DiceController found in scene!");
@@ -81,7 +83,7 @@ sealed class RoundFlow
     {
         if (game.CurrentGameState != GameState.PlacingBets || !book.HasAnyBet)
             return false;
-        game.CurrentGameState = GameState.RollingDice;
+        status.State = GameState.RollingDice;
         if (game.Find<IDiceThrower>() is { } dice)
             dice.SettleAs(first, second);
         else
@@ -161,7 +163,7 @@ sealed class RoundFlow
         if (roundEnds)
             EndRound(pointWasOn, pointBefore, total);
         else
-            game.CurrentGameState = GameState.PlacingBets;
+            status.State = GameState.PlacingBets;
 
         var colour = ledger.RollColor;
         DebugManager.Log("[GameManager] Roll result determined: " + ledger.RollWord);
@@ -176,7 +178,7 @@ sealed class RoundFlow
 
     float SettleLine(bool passLineWins, OddsRules odds)
     {
-        game.CurrentGameState = GameState.SettleBets;
+        status.State = GameState.SettleBets;
         return LineSettlement.Settle(ledger, passLineWins, odds);
     }
 
@@ -185,7 +187,7 @@ sealed class RoundFlow
     void EndRound(bool pointWasOn, int pointBefore, int total)
     {
         book.ClearPoint();
-        game.CurrentGameState = GameState.RoundEnd;
+        status.State = GameState.RoundEnd;
 
         if (total == 7)
         {
@@ -205,13 +207,13 @@ sealed class RoundFlow
         }
 
         game.OnPointChanged.Invoke(false, 0);
-        game.CurrentGameState = GameState.PlacingBets;
+        status.State = GameState.PlacingBets;
         game.OnRoundStart.Invoke();
         game.SaveGameData();
 
         var wins = ledger.AnyWon;
         var losses = ledger.AnyLost;
-        game.LastRoundWasWin = wins && losses ? pointWasOn && total == pointBefore : wins;
+        status.LastRoundWasWin = wins && losses ? pointWasOn && total == pointBefore : wins;
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[GameManager] Round ended with result: {0}, Wins: {1}, Losses: {2}",
             game.LastRoundWasWin ? "WIN" : "LOSS", wins, losses));
         game.OnRoundEnd.Invoke();
@@ -219,7 +221,7 @@ sealed class RoundFlow
 
     public void StartNewRound()
     {
-        game.CurrentGameState = GameState.PlacingBets;
+        status.State = GameState.PlacingBets;
         DebugManager.Log("[GameManager] Starting new round");
         game.OnRoundStart.Invoke();
         if (!book.IsPointSet)
@@ -237,7 +239,7 @@ sealed class RoundFlow
 
     void BackToBetting()
     {
-        game.CurrentGameState = GameState.PlacingBets;
+        status.State = GameState.PlacingBets;
         ApplyDeferredState();
     }
 
