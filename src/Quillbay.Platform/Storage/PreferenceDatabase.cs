@@ -53,9 +53,18 @@ sealed class PreferenceDatabase : IDisposable
     {
         if (!File.Exists(path))
             return null;
+        // In a read-only folder SQLite cannot make the WAL's shared-memory file. When the WAL is gone too (the last run
+        // ended cleanly) the file alone is the whole store, and reading it as immutable needs neither.
+        var walLeft = File.Exists(path + "-wal");
+        return TryReadAll(ConnectionString(path, SqliteOpenMode.ReadOnly))
+            ?? (walLeft ? null : TryReadAll(ConnectionString(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly)));
+    }
+
+    static Dictionary<string, PreferenceValue>? TryReadAll(string connectionString)
+    {
         try
         {
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            using var connection = new SqliteConnection(connectionString);
             connection.Open();
             return ReadAll(connection);
         }

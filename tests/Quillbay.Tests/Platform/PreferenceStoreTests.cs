@@ -233,6 +233,34 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("DailyRewardStreak"));
     }
 
+    [Theory]
+    [InlineData("-shm")]
+    [InlineData("-wal")]
+    public void A_store_that_cannot_be_written_runs_on_its_last_save_and_writes_again_once_it_can(string companion)
+    {
+        using (var store = Open())
+            store.SetFloat("PlayerBalance", 900f);
+
+        // SQLite cannot make its shared-memory file or its log, as in a folder turned read-only (which root would write
+        // anyway): the store reads the file, and the writes fail.
+        Directory.CreateDirectory(StorePath + companion);
+        using (var store = Open())
+        {
+            Assert.Equal(900f, store.GetFloat("PlayerBalance", 1000f));
+            store.SetFloat("PlayerBalance", 950f);
+            store.Save();
+            Assert.True(store.HasUnsavedChanges);
+            Assert.True(log.Contains("Save failed", LogLevel.Error));
+
+            Directory.Delete(StorePath + companion);
+            store.Save();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(950f, reopened.GetFloat("PlayerBalance"));
+    }
+
     [Fact]
     public void A_store_that_cannot_be_made_runs_from_memory_and_lands_once_the_folder_is_there()
     {
