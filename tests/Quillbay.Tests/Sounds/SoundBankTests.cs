@@ -48,10 +48,9 @@ public class SoundBankTests
             Assert.Equal(2, loop.Channels);
             for (var ch = 0; ch < 2; ch++)
             {
-                var steps = Steps(loop, ch);
-                var seam = MathF.Abs(loop.Samples[ch] - loop.Samples[loop.Samples.Length - 2 + ch]);
-                // The jump from the last frame to the first is no bigger than an ordinary step inside the loop.
-                Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"{loop.Name} has a seam of {seam}");
+                var join = JoinSharpness(loop, ch);
+                // A cut shows as a kink far sharper than the sound around it; a random splice of this music scores 11.
+                Assert.True(join < 4f, $"{loop.Name} has a seam {join} times as sharp as its surroundings");
             }
 
             // Nor does it fade out and in there: the level is the same on both sides.
@@ -60,14 +59,27 @@ public class SoundBankTests
         }
     }
 
-    static float[] Steps(AudioClip clip, int channel)
+    /// <summary>
+    /// How sharply the end turns into the start: the curvature (second difference) across the join, over the mean
+    /// curvature of the ten milliseconds on either side. Inside a smooth sound this stays near 1.
+    /// </summary>
+    static float JoinSharpness(AudioClip clip, int channel)
     {
-        var data = clip.Samples;
-        var steps = new float[clip.Frames - 1];
-        for (var i = 0; i < steps.Length; i++)
-            steps[i] = MathF.Abs(data[(i + 1) * 2 + channel] - data[i * 2 + channel]);
-        Array.Sort(steps);
-        return steps;
+        var data = clip.Samples.ToArray();
+        var frames = clip.Frames;
+        float At(int i) => data[(((i % frames) + frames) % frames) * 2 + channel];
+        float Curve(int i) => At(i + 1) - 2 * At(i) + At(i - 1);
+        var sum = 0.0;
+        var count = 0;
+        for (var i = -480; i <= 480; i++)
+        {
+            if (Math.Abs(i) <= 1)
+                continue;
+            sum += Curve(i) * Curve(i);
+            count++;
+        }
+
+        return (float)(Math.Max(Math.Abs(Curve(0)), Math.Abs(Curve(-1))) / Math.Sqrt(sum / count));
     }
 
     static float Rms(ReadOnlySpan<float> samples)
