@@ -128,6 +128,7 @@ public sealed class BettingController : Component, IUndoHistory
             Strip.SelectChipType(0);
         Refusals.Hide();
         Buttons.UpdateUI();
+        SpotHitAreas.KeepOutOfTheDiceWay(this);
     }
 
     protected override void OnFrame()

@@ -1,0 +1,88 @@
+using Quillbay.Engine.Input;
+using Quillbay.Engine.Physics;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Tests.Table;
+
+/// <summary>Play through real pointer events: the event system finds the spot under the pointer through its hit area.</summary>
+public class PointerPlayTests
+{
+    static void Click(TableGame game, float x, float z)
+    {
+        var p = game.PixelOf(x, z);
+        game.World.Input.Enqueue(InputEvent.Move(p.X, p.Y));
+        game.World.Input.Enqueue(InputEvent.Down(p.X, p.Y));
+        game.World.Step(1 / 60.0);
+        game.World.Input.Enqueue(InputEvent.Up(p.X, p.Y));
+        game.World.Step(1 / 60.0);
+    }
+
+    [Fact]
+    public void A_click_on_each_printed_spot_lays_exactly_one_chip_there()
+    {
+        using var game = TableGame.AtTable(balance: 5000);
+        game.Tap("PassLine", chip: 5).Roll(2, 2);
+        var spots = TableSpots.All.Where(s => s.Role == SpotRole.Main && s.Kind is not (BetType.PassLine or BetType.DontPass)).ToArray();
+
+        foreach (var spec in spots)
+        {
+            Click(game, spec.X, spec.Z);
+            Assert.True(game.Spot(spec.Name).chipsInArea.Count == 1, $"{spec.Name}: {game.Refusal}");
+        }
+
+        Assert.Equal(5000 - 5 * (spots.Length + 1), game.Balance);
+        Assert.Equal(spots.Length + 1, game.Table.activeChips.Count);
+    }
+
+    [Fact]
+    public void A_chip_held_on_the_strip_and_dropped_on_a_spot_is_laid_as_a_tap_would_lay_it()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var ui = game.World.System<UiSystem>();
+        var button = game.Table.chipButtonsContainer!.Children[2];
+        var from = ui.CanvasToPixel(button.GetComponent<UiRect>()!.CanvasBounds.Center);
+
+        void DragTo(string spot)
+        {
+            var spec = TableSpots.All.Single(s => s.Name == spot);
+            game.World.Input.Enqueue(InputEvent.Move(from.X, from.Y));
+            game.World.Input.Enqueue(InputEvent.Down(from.X, from.Y));
+            game.World.RunFor(0.5);
+            var to = game.PixelOf(spec.X, spec.Z);
+            game.World.Input.Enqueue(InputEvent.Move(to.X, to.Y));
+            game.World.Step(1 / 60.0);
+            game.World.Input.Enqueue(InputEvent.Up(to.X, to.Y));
+            game.World.Run(2);
+        }
+
+        DragTo("Field");
+        Assert.Equal(25, game.Book[BetType.Field]);
+        Assert.Equal(75, game.Balance);
+        Assert.Single(game.Spot("Field").chipsInArea);
+
+        // A drop on a place number with the point off is refused as a tap is, and a come box without a bet takes nothing.
+        DragTo("Place6");
+        Assert.Equal(ChipPlacement.PointOffPlaceBet, game.Refusal);
+        DragTo("Come6");
+        Assert.Equal(75, game.Balance);
+        Assert.Single(game.Table.activeChips);
+        Assert.Equal(25, game.Table.selectedChipType!.chipValue);
+    }
+
+    [Fact]
+    public void The_dice_pass_through_the_spots_hit_areas()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var die = game.World.CreateObject("Die");
+        var dieCollider = die.AddComponent<BoxCollider>();
+        dieCollider.Size = new System.Numerics.Vector3(0.08f, 0.08f, 0.08f);
+        die.AddComponent<RigidBody>();
+
+        game.Tap("Field").Roll(1, 2);
+
+        var physics = game.World.System<PhysicsWorld>();
+        Assert.All(game.Table.betAreas, s => Assert.True(physics.IsIgnoringCollision(s.GetComponent<BoxCollider>()!, dieCollider), s.Name));
+    }
+}
