@@ -222,6 +222,8 @@ sealed class RoundFlow
     public void StartNewRound()
     {
         status.State = GameState.PlacingBets;
+        // Betting again from the menu or the store needs the table back, or the game screen would show an empty room.
+        game.crapsTable?.SetActive(true);
         DebugManager.Log("[GameManager] Starting new round");
         game.OnRoundStart.Invoke();
         if (!book.IsPointSet)

@@ -37,6 +37,8 @@ public class DebugPanelTests
     {
         var (game, debug, table) = Setup();
         using var _ = game;
+        var felt = game.World.CreateObject("Felt");
+        game.Game.crapsTable = felt;
         game.Game.SetMainMenuState();
         var statesSeen = new List<GameState>();
         game.Game.OnDiceRolled.AddListener(_ => statesSeen.Add(game.Game.CurrentGameState));
@@ -52,6 +54,7 @@ public class DebugPanelTests
         Assert.Contains("Settled PassLine won", game.Events);
         Assert.Equal(GameState.PlacingBets, game.Game.CurrentGameState);
         Assert.Equal(1, table.UndoCleared);
+        Assert.True(felt.ActiveSelf);
 
         game.World.Input.Enqueue(InputEvent.Release(Key.BackQuote));
         game.World.Input.Enqueue(InputEvent.Press(Key.BackQuote));
