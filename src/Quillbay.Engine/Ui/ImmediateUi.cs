@@ -173,10 +173,9 @@ public sealed class ImmediateUi : WorldSystem
         };
         var y = c.Rect.MidY - layout.Height / 2 + layout.Ascent;
         var paint = ctx.Fill(c.Color.ToSk());
-        foreach (var line in layout.Lines)
+        foreach (var line in layout.LineList)
         {
-            foreach (var (blob, bx) in line.Blobs)
-                ctx.Canvas.DrawText(blob, x + bx, y, paint);
+            line.Draw(ctx.Canvas, x, y, paint);
             y += layout.LineHeight;
         }
     }

@@ -94,6 +94,12 @@ internal sealed class PointerDispatcher
                     Up(e.Button);
                     break;
                 case InputEventKind.Scroll:
+                    if (e.Position != Vector2.Zero)
+                    {
+                        Resolve(e.Position);
+                        UpdateHover();
+                    }
+
                     Scroll(e.Scroll);
                     break;
                 case InputEventKind.KeyDown when Focused is not null:
@@ -153,7 +159,7 @@ internal sealed class PointerDispatcher
         }
 
         IsPointerOverUi = false;
-        if (World.GetService<IScenePointerRaycaster>() is { } raycaster && Camera.Main is { } cam)
+        if (World.GetService<IScenePointerRaycaster>() is { } raycaster && ui.MainCamera() is { } cam)
         {
             var ray = cam.ScreenPointToRay(new Vector2(pixel.X, World.ScreenHeight - pixel.Y));
             if (raycaster.RaycastForPointer(ray, cam.FarClip, out var hit, out var point) && hit.IsAlive)

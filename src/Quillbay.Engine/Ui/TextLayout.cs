@@ -58,6 +58,8 @@ public sealed class TextLayout : IDisposable
     public TextSettings Settings { get; }
     public IReadOnlyList<TextLine> Lines => lines;
 
+    internal List<TextLine> LineList => lines;
+
     /// <summary>Widest line.</summary>
     public float Width { get; private set; }
 
@@ -254,8 +256,6 @@ public sealed class TextLine : IDisposable
     /// <summary>Outlines of the path glyphs, baseline at y = 0.</summary>
     internal SKPath? Glyphs { get; private set; }
 
-    internal IReadOnlyList<(SKTextBlob Blob, float X)> Blobs => blobs;
-
     internal static TextLine Make(SKFont font, string text, float spacing)
     {
         var line = new TextLine(text);
@@ -314,6 +314,20 @@ public sealed class TextLine : IDisposable
 
         line.Width = x;
         return line;
+    }
+
+    /// <summary>Draws the line with its baseline starting at (x, y).</summary>
+    public void Draw(SKCanvas canvas, float x, float y, SKPaint paint)
+    {
+        foreach (var (blob, bx) in blobs)
+            canvas.DrawText(blob, x + bx, y, paint);
+        if (Glyphs is { } g)
+        {
+            canvas.Save();
+            canvas.Translate(x, y);
+            canvas.DrawPath(g, paint);
+            canvas.Restore();
+        }
     }
 
     public void Dispose()

@@ -36,7 +36,7 @@ public static class UiPainter
         if (ui.WorldTexts.Count > 0)
             PaintWorldTexts(world, ui, ctx, baseMatrix);
 
-        foreach (var root in ui.DrawOrder)
+        foreach (var root in ui.DrawRoots)
         {
             if (!root.IsAlive || !root.Object.ActiveInHierarchy)
                 continue;
@@ -75,6 +75,9 @@ public static class UiPainter
                     break;
                 case UiMask { IsActiveAndEnabled: true } m:
                     mask = m;
+                    break;
+                case UiSelectable { IsActiveAndEnabled: true } s:
+                    alpha *= s.SubtreeAlpha;
                     break;
                 case UiRect r:
                     rect = r;
@@ -130,10 +133,7 @@ public static class UiPainter
 
     static void PaintWorldTexts(World world, UiSystem ui, UiPaintContext ctx, SKMatrix baseMatrix)
     {
-        var previous = World.CurrentOrNull;
-        world.MakeCurrent();
-        var cam = Camera.Main;
-        previous?.MakeCurrent();
+        var cam = ui.MainCamera();
         if (cam is null)
             return;
         var viewProjection = cam.ViewProjection;

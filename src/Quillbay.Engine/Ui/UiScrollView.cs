@@ -168,7 +168,8 @@ public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, I
         // A horizontal strip takes the ordinary vertical wheel as sideways movement.
         if (Horizontal && !Vertical && d.X == 0)
             d = new Vector2(-d.Y, 0);
-        target = Clamp((target ?? content.AnchoredPosition) + Mask(new Vector2(d.X, -d.Y)) * ScrollSensitivity);
+        // Wheel down or a swipe to the right moves on towards the end: the content moves left or up.
+        target = Clamp((target ?? content.AnchoredPosition) + Mask(new Vector2(-d.X, -d.Y)) * ScrollSensitivity);
         velocity = Vector2.Zero;
     }
 

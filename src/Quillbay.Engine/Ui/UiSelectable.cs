@@ -36,6 +36,12 @@ public abstract class UiSelectable : Scenes.Component, IPointerEnterHandler, IPo
     /// <summary>Visual scale while pressed (1 for none).</summary>
     public float PressedScale { get; set; } = 0.97f;
 
+    /// <summary>Alpha of the whole control, labels included, while it cannot be used (1 leaves it to the tints).</summary>
+    public float DisabledAlpha { get; set; } = 1f;
+
+    /// <summary>What the painter multiplies into this object's subtree.</summary>
+    internal float SubtreeAlpha => DisabledAlpha < 1 && !IsInteractable ? DisabledAlpha : 1f;
+
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 

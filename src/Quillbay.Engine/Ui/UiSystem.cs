@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 
 namespace Quillbay.Engine.Ui;
@@ -44,6 +45,8 @@ public sealed class UiSystem : WorldSystem
 
     /// <summary>The canvases drawn as canvases of their own, in drawing order, as of the last layout pass.</summary>
     public IReadOnlyList<UiCanvas> DrawOrder => drawRoots;
+
+    internal List<UiCanvas> DrawRoots => drawRoots;
 
     protected internal override void OnAttach() => dispatcher = new PointerDispatcher(this);
 
@@ -147,6 +150,23 @@ public sealed class UiSystem : WorldSystem
     }
 
     internal void Unregister(UiCanvas canvas) => canvases.Remove(canvas);
+
+    Camera? mainCamera;
+
+    /// <summary>
+    /// The main camera (tagged "MainCamera", else the first), remembered while it stays so: looking it up anew would
+    /// walk every component twice a frame.
+    /// </summary>
+    internal Camera? MainCamera()
+    {
+        if (mainCamera is { IsActiveAndEnabled: true } c && c.Object.Tag == "MainCamera")
+            return c;
+        var previous = World.CurrentOrNull;
+        World.MakeCurrent();
+        mainCamera = Camera.Main;
+        previous?.MakeCurrent();
+        return mainCamera;
+    }
 
     // ---- hit testing ----
 

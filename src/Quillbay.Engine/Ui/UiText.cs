@@ -143,32 +143,19 @@ public sealed class UiText : UiGraphic, ILayoutSource
             };
             var y = top + i * l.LineHeight + l.Ascent;
             if (hasShadow)
-                DrawLine(canvas, line, x + ShadowOffset.X, y - ShadowOffset.Y, context.Fill(ShadowColor.ToSk(alpha * color.A)));
+                line.Draw(canvas, x + ShadowOffset.X, y - ShadowOffset.Y, context.Fill(ShadowColor.ToSk(alpha * color.A)));
             if (hasOutline)
             {
                 var stroke = context.Stroke(OutlineColor.ToSk(alpha * color.A), OutlineWidth * 2);
-                DrawLine(canvas, line, x, y, stroke);
+                line.Draw(canvas, x, y, stroke);
                 fill = context.Fill(color.ToSk(alpha));
             }
 
-            DrawLine(canvas, line, x, y, fill);
+            line.Draw(canvas, x, y, fill);
         }
 
         if (clip)
             canvas.Restore();
-    }
-
-    static void DrawLine(SKCanvas canvas, TextLine line, float x, float y, SKPaint paint)
-    {
-        foreach (var (blob, bx) in line.Blobs)
-            canvas.DrawText(blob, x + bx, y, paint);
-        if (line.Glyphs is { } g)
-        {
-            canvas.Save();
-            canvas.Translate(x, y);
-            canvas.DrawPath(g, paint);
-            canvas.Restore();
-        }
     }
 
     // ---- layout ----

@@ -25,6 +25,11 @@ public sealed class UiTextField : UiSelectable, IUiFocusable, IPointerClickHandl
 
     public UiColor CaretColor { get; set; } = UiColor.White;
 
+    /// <summary>The border of the field's image while focused; null leaves the border alone.</summary>
+    public UiColor? FocusedBorderColor { get; set; }
+
+    UiColor? restingBorder;
+
     public bool IsFocused { get; private set; }
     public int CaretPosition { get; private set; }
 
@@ -179,6 +184,12 @@ public sealed class UiTextField : UiSelectable, IUiFocusable, IPointerClickHandl
     /// <summary>Puts the text, placeholder and caret on screen.</summary>
     void Show()
     {
+        if (FocusedBorderColor is { } focusBorder && Object.GetComponent<UiImage>() is { } frame)
+        {
+            restingBorder ??= frame.BorderColor;
+            frame.BorderColor = IsFocused ? focusBorder : restingBorder.Value;
+        }
+
         if (TextComponent is not { } t)
             return;
         t.Text = text;

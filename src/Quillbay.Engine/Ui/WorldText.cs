@@ -82,21 +82,8 @@ public sealed class WorldText : Component
             var x = -line.Width / 2;
             var y = -h / 2 + i * layout.LineHeight + layout.Ascent;
             if (OutlineWidth > 0)
-                Draw(canvas, line, x, y, ctx.Stroke(OutlineColor.ToSk(Alpha * Color.A), OutlineWidth * 2));
-            Draw(canvas, line, x, y, ctx.Fill(Color.ToSk(Alpha)));
-        }
-    }
-
-    static void Draw(SKCanvas canvas, TextLine line, float x, float y, SKPaint paint)
-    {
-        foreach (var (blob, bx) in line.Blobs)
-            canvas.DrawText(blob, x + bx, y, paint);
-        if (line.Glyphs is { } g)
-        {
-            canvas.Save();
-            canvas.Translate(x, y);
-            canvas.DrawPath(g, paint);
-            canvas.Restore();
+                line.Draw(canvas, x, y, ctx.Stroke(OutlineColor.ToSk(Alpha * Color.A), OutlineWidth * 2));
+            line.Draw(canvas, x, y, ctx.Fill(Color.ToSk(Alpha)));
         }
     }
 }

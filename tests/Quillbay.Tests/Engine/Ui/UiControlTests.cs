@@ -108,6 +108,10 @@ public class UiControlTests
         var pulledPastStart = scroll.Content.AnchoredPosition.X;
         f.World.RunFor(1);
         var settled = scroll.Content.AnchoredPosition.X;
+        var wheel = f.Pixel(200, 50);
+        f.Send(new InputEvent(InputEventKind.Scroll, wheel, Scroll: new Vector2(0, -1))); // wheel down: on to the right
+        f.World.RunFor(1);
+        var wheeled = scroll.Content.AnchoredPosition.X;
         scroll.ScrollTo(chips[7].Object.Rect());
         f.World.RunFor(1);
 
@@ -115,6 +119,7 @@ public class UiControlTests
         Assert.InRange(afterDrag, -270, -200); // 200 dragged, and the flick glides on
         Assert.InRange(pulledPastStart, 1, 90); // follows only part of the way past the start
         Assert.Equal(0, settled, 1);
+        Assert.Equal(-40, wheeled, 1);
         Assert.Equal(400 - 790, scroll.Content.AnchoredPosition.X, 1);
     }
 
