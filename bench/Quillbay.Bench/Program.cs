@@ -4,7 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: Quillbay.Bench dice|play|frame [count]");
-        return args.Length == 0 ? 2 : 0;
+        var rest = args.Skip(1).ToArray();
+        switch (args.FirstOrDefault())
+        {
+            case "dice":
+                return DiceBench.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: Quillbay.Bench dice|play|frame [count]");
+                return 2;
+        }
     }
 }

@@ -1,15 +1,22 @@
 namespace Quillbay.Engine.Physics;
 
 /// <summary>
-/// The names of a world's 32 collision layers. A scene object's <c>Layer</c> is an index into them; layer 0 is
-/// "Default". Names are defined by the scene as it is built.
+/// The names of a world's 32 collision layers. A scene object's <c>Layer</c> is an index into them. Layer 0 is
+/// "Default"; layer 2, "Ignore Raycast", holds colliders that pointer events pass through. The scene defines the rest
+/// as it is built.
 /// </summary>
 public sealed class PhysicsLayers
 {
     public const int Count = 32;
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
     readonly string?[] names = new string?[Count];
 
-    public PhysicsLayers() => names[0] = "Default";
+    public PhysicsLayers()
+    {
+        names[Default] = "Default";
+        names[IgnoreRaycast] = "Ignore Raycast";
+    }
 
     /// <summary>The layer with this name, defining it in the first free slot when it is new.</summary>
     public int Define(string name)

@@ -97,9 +97,12 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(ray, out hit, maxDistance, LayerMask.Everything);
 
+    /// <summary>Pointer rays meet colliders on these layers; all but "Ignore Raycast" unless the scene says otherwise.</summary>
+    public LayerMask PointerMask { get; set; } = new(~(1 << PhysicsLayers.IgnoreRaycast));
+
     bool IScenePointerRaycaster.RaycastForPointer(Ray ray, float maxDistance, out SceneObject hit, out Vector3 point)
     {
-        if (Raycast(ray, out var found, maxDistance))
+        if (Raycast(ray, out var found, maxDistance, PointerMask))
         {
             hit = found.Object;
             point = found.Point;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quillbay.Engine.Physics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// The dice and what they roll on: the felt's and walls' colliders and the two dice with their controller. The game and
+/// the dice bench build the same stage, so the fairness the bench measures is the game's own. Its numbers were measured
+/// together: change any of them and measure the dice again.
+/// </summary>
+public static class DiceStage
+{
+    public const string TableLayer = "Table";
+
+    public const float DieEdge = 0.08f;
+    public const float Gravity = 14f;
+    public const float WallHeight = 4f;
+
+    /// <summary>The felt and the walls are this thick, so that no fast die passes through them within one step.</summary>
+    public const float Thickness = 1f;
+
+    public static readonly Vector3 SpawnPoint = new(-1.2f, 0.3f, 0);
+    public static readonly Vector3 RestPoint = new(1f, 0, 0);
+
+    static readonly PhysicsMaterial Felt = new(Friction: 0.4f, Restitution: 0.73f);
+    static readonly PhysicsMaterial Wall = new(Friction: 0.3f, Restitution: 0.8f);
+    static readonly PhysicsMaterial Die = new(Friction: 0f, Restitution: 0.3f);
+
+    /// <summary>Builds the stage and returns the controller of its dice.</summary>
+    public static DiceController Build(World world)
+    {
+        var physics = world.System<PhysicsWorld>();
+        physics.Gravity = new Vector3(0, -Gravity, 0);
+        var table = physics.Layers.Define(TableLayer);
+        // The pointer passes through the unseen walls and the dice to the bet spots below.
+        const int passed = PhysicsLayers.IgnoreRaycast;
+
+        var stage = world.CreateObject("DiceStage");
+        BuildTable(world, stage, table, passed);
+
+        var spawn = world.CreateObject("DiceSpawnPoint", stage);
+        spawn.Transform.Position = SpawnPoint;
+        var rest = world.CreateObject("DiceRestPoint", stage);
+        rest.Transform.Position = RestPoint;
+
+        var holder = world.CreateObject("Dice", stage);
+        var controller = new DiceController
+        {
+            diceSpawnPoint = spawn.Transform,
+            diceRestPoint = rest.Transform,
+            tableLayerMask = physics.Layers.GetMask(TableLayer),
+            minimumRestHeight = DieEdge / 2,
+        };
+        for (var i = 1; i <= 2; i++)
+            controller.dice.Add(BuildDie(world, holder, $"Die{i}", passed));
+        holder.AddComponent(controller);
+        return controller;
+    }
+
+    static void BuildTable(World world, SceneObject stage, int tableLayer, int wallLayer)
+    {
+        const float half = Thickness / 2;
+        const float outerWidth = TableLayout.FeltWidth + 2 * Thickness;
+        const float outerDepth = TableLayout.FeltDepth + 2 * Thickness;
+        // The felt's top is the table at y = 0; it reaches under the walls so that no corner is open.
+        Box(world, stage, "FeltCollider", new Vector3(0, -half, 0), new Vector3(outerWidth, Thickness, outerDepth),
+            Felt, tableLayer);
+        var wallY = WallHeight / 2;
+        Box(world, stage, "WallFar", new Vector3(TableLayout.HalfWidth + half, wallY, 0),
+            new Vector3(Thickness, WallHeight, outerDepth), Wall, wallLayer);
+        Box(world, stage, "WallNear", new Vector3(-TableLayout.HalfWidth - half, wallY, 0),
+            new Vector3(Thickness, WallHeight, outerDepth), Wall, wallLayer);
+        Box(world, stage, "WallBack", new Vector3(0, wallY, TableLayout.HalfDepth + half),
+            new Vector3(outerWidth, WallHeight, Thickness), Wall, wallLayer);
+        Box(world, stage, "WallFront", new Vector3(0, wallY, -TableLayout.HalfDepth - half),
+            new Vector3(outerWidth, WallHeight, Thickness), Wall, wallLayer);
+    }
+
+    static void Box(World world, SceneObject parent, string name, Vector3 centre, Vector3 size,
+        PhysicsMaterial material, int layer)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Layer = layer;
+        obj.Transform.Position = centre;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Material = material;
+    }
+
+    static SceneObject BuildDie(World world, SceneObject holder, string name, int layer)
+    {
+        var die = world.CreateObject(name, holder);
+        die.Tag = "Dice";
+        die.Layer = layer;
+        die.Transform.Position = SpawnPoint;
+        var box = die.AddComponent<BoxCollider>();
+        box.Size = new Vector3(DieEdge);
+        box.Material = Die;
+        die.AddComponent<RigidBody>().IsKinematic = true;
+        die.AddComponent<DiceReflectionAssigner>();
+        return die;
+    }
+}

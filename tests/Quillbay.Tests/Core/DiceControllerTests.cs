@@ -1,0 +1,219 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Input;
+using Quillbay.Engine.Physics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Scene;
+
+namespace Quillbay.Tests.Core;
+
+public class DiceControllerTests
+{
+    sealed class Stage : IDisposable
+    {
+        public Stage(int seed)
+        {
+            World = new World(new WorldOptions { ThrowOnException = true, Seed = seed });
+            World.LoadScene(w => Dice = DiceStage.Build(w));
+            Dice.OnDiceSettled += values => Settled.Add(values);
+            World.Step(1 / 60.0);
+        }
+
+        public World World { get; }
+        public DiceController Dice { get; private set; } = null!;
+        public List<int[]> Settled { get; } = [];
+        public MemoryLog Log => (MemoryLog)World.Log;
+
+        /// <summary>Throws and runs frames until the dice are read; the highest x that any die reached on the way.</summary>
+        public float Throw()
+        {
+            Assert.True(Dice.RollDice());
+            var farthest = float.MinValue;
+            for (var frames = 0; Dice.IsRolling && frames < 600; frames++)
+            {
+                World.Step(1 / 60.0);
+                foreach (var die in Dice.dice)
+                    farthest = MathF.Max(farthest, die.Transform.Position.X);
+            }
+
+            Assert.False(Dice.IsRolling);
+            return farthest;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    static void AssertShowsOnTop(SceneObject die, int value)
+    {
+        var (top, alignment) = DieFaces.TopFace(die.Transform.Rotation);
+        Assert.Equal(value, top);
+        Assert.Equal(1f, alignment, 0.0001f);
+    }
+
+    [Fact]
+    public void A_throw_flies_down_the_table_to_the_far_wall_and_settles_flat_on_the_felt_showing_the_values()
+    {
+        using var stage = new Stage(seed: 7);
+
+        var farthest = stage.Throw();
+
+        // A die's centre comes within half an edge of the far wall's face: it reached the wall.
+        Assert.True(farthest > TableLayout.HalfWidth - DiceStage.DieEdge, $"farthest x {farthest}");
+        var values = Assert.Single(stage.Settled);
+        Assert.Same(stage.Dice.diceValues, values);
+        Assert.All(values, v => Assert.InRange(v, 1, 6));
+        Assert.Equal(values[0] + values[1], stage.Dice.GetDiceSum());
+        var report = stage.Dice.LastThrow!;
+        Assert.False(report.CutOff);
+        Assert.InRange(report.Seconds, 1f, 4f);
+        for (var i = 0; i < 2; i++)
+        {
+            var die = stage.Dice.dice[i];
+            AssertShowsOnTop(die, values[i]);
+            var p = die.Transform.Position;
+            Assert.InRange(p.X, -TableLayout.HalfWidth, TableLayout.HalfWidth);
+            Assert.InRange(p.Z, -TableLayout.HalfDepth, TableLayout.HalfDepth);
+            Assert.Equal(DiceStage.DieEdge / 2, p.Y, 0.003f);
+            Assert.True(die.GetComponent<RigidBody>()!.IsKinematic);
+        }
+
+        Assert.True(stage.Log.Contains("[DiceController] Dice settled with values: [" + values[0] + ", " + values[1] + "]"));
+    }
+
+    [Fact]
+    public void The_seed_alone_decides_a_run_of_throws_and_the_faces_vary_from_throw_to_throw()
+    {
+        static List<int> Run(int seed)
+        {
+            using var stage = new Stage(seed);
+            for (var i = 0; i < 12; i++)
+                stage.Throw();
+            return [.. stage.Settled.SelectMany(v => v)];
+        }
+
+        var first = Run(seed: 3);
+
+        Assert.Equal(first, Run(seed: 3));
+        Assert.NotEqual(first, Run(seed: 4));
+        Assert.True(first.Distinct().Count() >= 4, string.Join(",", first));
+    }
+
+    [Fact]
+    public void A_second_call_while_the_dice_fly_is_refused_and_the_throw_is_read_once()
+    {
+        using var stage = new Stage(seed: 11);
+
+        Assert.True(stage.Dice.RollDice());
+        Assert.False(stage.Dice.RollDice());
+        stage.World.RunFor(5);
+
+        Assert.Single(stage.Settled);
+    }
+
+    [Fact]
+    public void A_throw_still_moving_at_the_time_limit_is_cut_off_and_read_where_it_lies()
+    {
+        using var stage = new Stage(seed: 5);
+        stage.Dice.rollDuration = 0.5f;
+
+        stage.Throw();
+
+        var report = stage.Dice.LastThrow!;
+        Assert.True(report.CutOff);
+        Assert.InRange(report.Seconds, 0.5f, 0.55f);
+        for (var i = 0; i < 2; i++)
+            AssertShowsOnTop(stage.Dice.dice[i], stage.Dice.diceValues[i]);
+    }
+
+    [Theory]
+    [InlineData(false, true, "DiceController is missing diceSpawnPoint or diceRestPoint references!")]
+    [InlineData(true, false, "No dice assigned to DiceController!")]
+    public void Dice_that_are_not_set_up_refuse_to_throw_and_say_why(bool withPoints, bool withDice, string error)
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true });
+        var dice = world.CreateObject("Dice").AddComponent<DiceController>();
+        if (withPoints)
+        {
+            dice.diceSpawnPoint = world.CreateObject("spawn").Transform;
+            dice.diceRestPoint = world.CreateObject("rest").Transform;
+        }
+
+        if (withDice)
+            dice.dice.Add(world.CreateObject("die"));
+        world.Step(1 / 60.0);
+
+        Assert.False(dice.RollDice());
+        Assert.False(dice.IsRolling);
+        Assert.True(((MemoryLog)world.Log).Contains(error, LogLevel.Error));
+    }
+
+    [Fact]
+    public void Settling_as_given_faces_lays_the_dice_flat_showing_them_and_lifts_them_to_the_least_height()
+    {
+        using var stage = new Stage(seed: 2);
+        stage.Dice.minimumRestHeight = 0.5f;
+
+        stage.Dice.SettleAs(3, 5);
+
+        Assert.Equal([3, 5], Assert.Single(stage.Settled));
+        AssertShowsOnTop(stage.Dice.dice[0], 3);
+        AssertShowsOnTop(stage.Dice.dice[1], 5);
+        Assert.All(stage.Dice.dice, d => Assert.Equal(0.5f, d.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void The_dice_wait_for_the_first_throw_lying_flat_on_the_felt_at_the_spawn_point()
+    {
+        using var stage = new Stage(seed: 9);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var die = stage.Dice.dice[i];
+            Assert.Equal(DiceStage.SpawnPoint.X + 0.1f * i, die.Transform.Position.X, 0.0001f);
+            Assert.Equal(DiceStage.DieEdge / 2, die.Transform.Position.Y, 0.0001f);
+            Assert.Equal(1f, DieFaces.TopFace(die.Transform.Rotation).Alignment, 0.0001f);
+        }
+    }
+
+    [Fact]
+    public void The_pointer_passes_through_the_walls_and_dice_to_the_felt_while_physics_rays_still_meet_the_walls()
+    {
+        using var stage = new Stage(seed: 1);
+        var physics = stage.World.System<PhysicsWorld>();
+        var pointer = stage.World.GetService<IScenePointerRaycaster>()!;
+
+        // From above the player's side, down past the near wall's top onto the felt's edge.
+        var down = new Ray(new Vector3(0, 6, -TableLayout.HalfDepth + 0.01f), -Vector3.UnitY);
+        Assert.True(pointer.RaycastForPointer(down, 100, out var target, out var point));
+        Assert.Equal("FeltCollider", target.Name);
+        Assert.Equal(0f, point.Y, 0.001f);
+        var overDie = new Ray(stage.Dice.dice[0].Transform.Position + new Vector3(0, 1, 0), -Vector3.UnitY);
+        Assert.True(pointer.RaycastForPointer(overDie, 100, out target, out _));
+        Assert.Equal("FeltCollider", target.Name);
+
+        Assert.True(physics.Raycast(new Ray(new Vector3(0, 0.1f, 0), Vector3.UnitX), out var hit, 5));
+        Assert.Equal("WallFar", hit.Object.Name);
+        Assert.Equal(TableLayout.HalfWidth, hit.Point.X, 0.001f);
+    }
+
+    [Fact]
+    public void The_reflection_assigner_gives_the_die_s_own_material_the_scene_s_probe_or_warns_without_one()
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true });
+        var probe = world.CreateObject("probe").AddComponent<ReflectionProbe>();
+        var shared = new Material("dice");
+        var die = world.CreateObject("die");
+        die.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        die.AddComponent<DiceReflectionAssigner>();
+        var bare = world.CreateObject("bare");
+        bare.AddComponent<DiceReflectionAssigner>();
+
+        world.Step(1 / 60.0);
+
+        Assert.Same(probe, die.GetComponent<MeshRenderer>()!.Material!.Reflection);
+        Assert.Null(shared.Reflection);
+        Assert.True(((MemoryLog)world.Log).Contains("Reflection Probe or Dice Renderer not found!", LogLevel.Warning));
+    }
+}
