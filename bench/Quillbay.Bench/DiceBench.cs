@@ -16,6 +16,9 @@ namespace Quillbay.Bench;
 static class DiceBench
 {
     const int ThrowsPerChain = 4000;
+
+    /// <summary>Even a short run is split this many ways, so that it takes seconds; the split never depends on the machine.</summary>
+    const int LeastChains = 16;
     const double FrameSeconds = 1.0 / 60;
 
     public static int Run(string[] args)
@@ -34,7 +37,7 @@ static class DiceBench
         }
 
         var masterSeed = seed ?? Random.Shared.Next();
-        var chains = Math.Max(1, (throws + ThrowsPerChain - 1) / ThrowsPerChain);
+        var chains = Math.Max(1, Math.Max(Math.Min(LeastChains, throws), (throws + ThrowsPerChain - 1) / ThrowsPerChain));
         var seeds = new Random(masterSeed);
         var chainSeeds = Enumerable.Range(0, chains).Select(_ => seeds.Next()).ToArray();
         Console.WriteLine(Line("seed", masterSeed.ToString(CultureInfo.InvariantCulture)));

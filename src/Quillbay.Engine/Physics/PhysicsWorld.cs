@@ -72,6 +72,16 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
 
     public bool IsIgnoringCollision(Collider a, Collider b) => ignored.Contains(a, b);
 
+    /// <summary>Makes contacts between colliders on two layers impossible (or possible again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or >= PhysicsLayers.Count || layerB is < 0 or >= PhysicsLayers.Count)
+            throw new ArgumentOutOfRangeException(nameof(layerA), "A layer is 0 to 31.");
+        ignored.SetLayers(layerA, layerB, ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !ignored.LayersMeet(layerA, layerB);
+
     /// <summary>
     /// The nearest collider that the ray meets within <paramref name="maxDistance"/> world units, among those that are
     /// switched on, on a shown object, on a layer in <paramref name="mask"/>.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillbay.Engine.Graphics;
-using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
@@ -13,7 +12,7 @@ namespace Quillbay.Game.Core;
 /// exactly flat with that face up and reports the values: first through <see cref="OnDiceSettled"/>, then to the game.
 /// Physics alone decides the values; the throw's randomness comes from the world's random numbers.
 /// </summary>
-public sealed class DiceController : Component
+public sealed class DiceController : Component, IDiceThrower
 {
     const string Prefix = "[DiceController] ";
 
@@ -250,7 +249,16 @@ public sealed class DiceController : Component
         LastThrow = new DiceThrowReport(diceValues, alignments ?? [.. diceValues.Select(_ => 1f)],
             (float)(World.Time.Time - throwStartedAt), cutOff);
         OnDiceSettled?.Invoke(diceValues);
-        LogWarning("AdManager not found - could not notify of dice roll completion");
+        GameManager.Instance?.HandleDiceRoll(diceValues);
+        if (FindFirst<IDiceRollListener>() is { } ads)
+        {
+            ads.OnDiceRollComplete();
+            Log("Notified AdManager that dice roll is complete");
+        }
+        else
+        {
+            LogWarning("AdManager not found - could not notify of dice roll completion");
+        }
     }
 
     (int Value, float Alignment) ReadDie(int index)
@@ -441,9 +449,9 @@ public sealed class DiceController : Component
 
     static string Invariant(FormattableString text) => FormattableString.Invariant(text);
 
-    void Log(string message) => World.Log.Write(LogLevel.Info, Prefix + message);
+    static void Log(string message) => DebugManager.Log(Prefix + message);
 
-    void LogWarning(string message) => World.Log.Write(LogLevel.Warning, Prefix + message);
+    static void LogWarning(string message) => DebugManager.LogWarning(Prefix + message);
 
-    void LogError(string message) => World.Log.Write(LogLevel.Error, Prefix + message);
+    static void LogError(string message) => DebugManager.LogError(Prefix + message);
 }

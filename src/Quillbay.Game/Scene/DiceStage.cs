@@ -13,6 +13,8 @@ namespace Quillbay.Game.Scene;
 public static class DiceStage
 {
     public const string TableLayer = "Table";
+    public const string WallLayer = "DiceWalls";
+    public const string DiceLayer = "Dice";
 
     public const float DieEdge = 0.08f;
     public const float Gravity = 14f;
@@ -34,11 +36,17 @@ public static class DiceStage
         var physics = world.System<PhysicsWorld>();
         physics.Gravity = new Vector3(0, -Gravity, 0);
         var table = physics.Layers.Define(TableLayer);
+        var walls = physics.Layers.Define(WallLayer);
+        var diceLayer = physics.Layers.Define(DiceLayer);
+        // The dice meet only the felt, the walls and each other: the bet spots' hit areas are no obstacles to them.
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+            if (layer != table && layer != walls && layer != diceLayer)
+                physics.IgnoreLayerCollision(diceLayer, layer);
         // The pointer passes through the unseen walls and the dice to the bet spots below.
-        const int passed = PhysicsLayers.IgnoreRaycast;
+        physics.PointerMask = new LayerMask(physics.PointerMask.Value & ~((1 << walls) | (1 << diceLayer)));
 
         var stage = world.CreateObject("DiceStage");
-        BuildTable(world, stage, table, passed);
+        BuildTable(world, stage, table, walls);
 
         var spawn = world.CreateObject("DiceSpawnPoint", stage);
         spawn.Transform.Position = SpawnPoint;
@@ -54,7 +62,7 @@ public static class DiceStage
             minimumRestHeight = DieEdge / 2,
         };
         for (var i = 1; i <= 2; i++)
-            controller.dice.Add(BuildDie(world, holder, $"Die{i}", passed));
+            controller.dice.Add(BuildDie(world, holder, $"Die{i}", diceLayer));
         holder.AddComponent(controller);
         return controller;
     }

@@ -10,5 +10,6 @@ public static class GameScene
         ManagerObjects.Build(world);
         SoundStage.Build(world);
         TableStage.Build(world);
+        DiceStage.Build(world);
     }
 }

@@ -101,6 +101,27 @@ public class DiceControllerTests
     }
 
     [Fact]
+    public void The_game_s_roll_throws_the_dice_and_plays_on_with_the_values_they_settle_on()
+    {
+        using var stage = new Stage(seed: 13);
+        var game = stage.World.CreateObject("GameManager").AddComponent<GameManager>();
+        stage.World.Step(1 / 60.0);
+        game.StartNewGame();
+        Assert.Equal("", game.PlaceBet(BetType.PassLine, 10));
+        var rolled = new List<int[]>();
+        game.OnDiceRolled.AddListener(values => rolled.Add(values));
+
+        game.RollDice();
+        Assert.Equal(GameState.RollingDice, game.CurrentGameState);
+        Assert.True(stage.Dice.IsRolling);
+        stage.World.RunFor(5);
+
+        Assert.Equal(stage.Dice.diceValues, Assert.Single(rolled));
+        Assert.Equal(GameState.PlacingBets, game.CurrentGameState);
+        Assert.True(stage.Log.Contains("AdManager not found - could not notify of dice roll completion", LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_second_call_while_the_dice_fly_is_refused_and_the_throw_is_read_once()
     {
         using var stage = new Stage(seed: 11);
@@ -193,6 +214,8 @@ public class DiceControllerTests
         Assert.True(pointer.RaycastForPointer(overDie, 100, out target, out _));
         Assert.Equal("FeltCollider", target.Name);
 
+        // Nor do the dice meet the bet spots' hit areas, which lie on the default layer.
+        Assert.True(physics.GetIgnoreLayerCollision(LayerMask.NameToLayer(DiceStage.DiceLayer), PhysicsLayers.Default));
         Assert.True(physics.Raycast(new Ray(new Vector3(0, 0.1f, 0), Vector3.UnitX), out var hit, 5));
         Assert.Equal("WallFar", hit.Object.Name);
         Assert.Equal(TableLayout.HalfWidth, hit.Point.X, 0.001f);

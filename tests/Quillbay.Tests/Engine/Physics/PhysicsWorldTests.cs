@@ -167,4 +167,22 @@ public class PhysicsWorldTests
         world.RunFor(0.2);
         Assert.True(b.Transform.Position.X - a.Transform.Position.X > 0.15f);
     }
+
+    [Fact]
+    public void Layers_told_not_to_meet_pass_through_each_other()
+    {
+        using var world = NewWorld();
+        var floor = Floor(world);
+        var ghost = Crate(world, new Vector3(0, 0.5f, 0));
+        var solid = Crate(world, new Vector3(1, 0.5f, 0));
+        var physics = world.System<PhysicsWorld>();
+        ghost.Object.Layer = physics.Layers.Define("Ghost");
+        physics.IgnoreLayerCollision(ghost.Object.Layer, floor.Object.Layer);
+
+        world.RunFor(1);
+
+        Assert.True(physics.GetIgnoreLayerCollision(floor.Object.Layer, ghost.Object.Layer));
+        Assert.True(ghost.Transform.Position.Y < -1);
+        Assert.Equal(0.1f, solid.Transform.Position.Y, 0.01f);
+    }
 }
