@@ -40,6 +40,8 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => Physics.RemoveCollider(this);
 
+    protected internal override void OnDestroy() => World.TryGetSystem<PhysicsWorld>()?.ForgetCollider(this);
+
     /// <summary>The shape in physics units for an object of this world scale.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 

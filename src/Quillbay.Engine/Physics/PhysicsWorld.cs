@@ -137,9 +137,11 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
         if (collider.Body is not { } body)
             return;
         body.RemoveCollider(collider);
-        ignored.Forget(collider);
         ReleaseIfEmpty(body);
     }
+
+    /// <summary>A destroyed collider's ignored pairs go with it; a collider only switched off keeps them.</summary>
+    internal void ForgetCollider(Collider collider) => ignored.Forget(collider);
 
     internal PhysicsBody AttachRigidBody(RigidBody dynamics)
     {

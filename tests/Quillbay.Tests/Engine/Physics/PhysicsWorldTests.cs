@@ -162,6 +162,10 @@ public class PhysicsWorldTests
 
         world.RunFor(0.2);
         Assert.Equal(0.05f, b.Transform.Position.X - a.Transform.Position.X, 0.001f);
+        // Hiding and showing a collider keeps what it ignores.
+        b.Object.SetActive(false);
+        b.Object.SetActive(true);
+        Assert.True(physics.IsIgnoringCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!));
 
         physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!, ignore: false);
         world.RunFor(0.2);
