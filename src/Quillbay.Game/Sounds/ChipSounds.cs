@@ -6,6 +6,10 @@ namespace Quillbay.Game.Sounds;
 /// </summary>
 static class ChipSounds
 {
+    public static readonly Body Chip = new(
+        [new(2350, 0.013f, 0.5f), new(3720, 0.0095f, 0.42f), new(5230, 0.0065f, 0.25f), new(760, 0.012f, 0.22f)],
+        ContactHz: 3200, ContactLevel: 0.6f);
+
     public static Track Make(uint seed)
     {
         var noise = new Noise(seed);
@@ -15,15 +19,7 @@ static class ChipSounds
         var hits = 2 + noise.Index(3);
         for (var h = 0; h < hits; h++)
         {
-            var tune = noise.Range(0.9f, 1.12f);
-            ReadOnlySpan<Mode> modes =
-            [
-                new(2350 * tune, noise.Range(0.010f, 0.016f), 0.5f),
-                new(3720 * tune, noise.Range(0.007f, 0.012f), 0.42f),
-                new(5230 * tune, noise.Range(0.005f, 0.008f), 0.25f),
-                new(760 * tune, 0.012f, 0.22f),
-            ];
-            Strike.Add(track, at, modes, level, noise, contactHz: 3200 * tune, contactLevel: 0.6f);
+            Strike.Add(track, at, Chip, level, noise, tune: noise.Range(0.9f, 1.12f));
             at += Tone.Frames(noise.Range(0.028f, 0.07f));
             level *= noise.Range(0.3f, 0.55f);
         }

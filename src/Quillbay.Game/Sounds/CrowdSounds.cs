@@ -126,9 +126,7 @@ static class CrowdSounds
         var count = 3 + noise.Index(6);
         for (var h = 0; h < count; h++)
         {
-            var tune = noise.Range(0.9f, 1.1f);
-            ReadOnlySpan<Mode> modes = [new(2400 * tune, 0.012f, 0.5f), new(3800 * tune, 0.008f, 0.35f)];
-            Strike.Add(track, at, modes, level, noise, contactHz: 3200, contactLevel: 0.5f, pan: pan);
+            Strike.Add(track, at, ChipSounds.Chip, level, noise, tune: noise.Range(0.9f, 1.1f), pan: pan);
             at += Tone.Frames(noise.Range(0.02f, 0.06f));
             level *= 0.8f;
         }

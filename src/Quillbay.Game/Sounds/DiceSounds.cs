@@ -57,40 +57,26 @@ static class DiceSounds
     }
 
     /// <summary>A die on felt: the cloth damps it, so mostly the low body and a muffled contact.</summary>
-    static void Thud(Track track, int frame, float level, Noise noise)
-    {
-        var tune = noise.Range(0.85f, 1.2f);
-        ReadOnlySpan<Mode> modes =
-        [
-            new(190 * tune, 0.05f, 0.5f),
-            new(420 * tune, 0.03f, 0.35f),
-            new(1150 * tune, 0.015f, 0.12f),
-        ];
-        Strike.Add(track, frame, modes, level * 0.9f, noise, contactHz: 900, contactLevel: 0.8f, contactSeconds: 0.004f);
-    }
+    static readonly Body OnFelt = new(
+        [new(190, 0.05f, 0.45f), new(420, 0.03f, 0.32f), new(1150, 0.015f, 0.11f)],
+        ContactHz: 900, ContactLevel: 0.72f, ContactSeconds: 0.004f);
 
     /// <summary>Die against die: hard and bright.</summary>
-    static void Click(Track track, int frame, float level, Noise noise)
-    {
-        var tune = noise.Range(0.9f, 1.15f);
-        ReadOnlySpan<Mode> modes =
-        [
-            new(3100 * tune, 0.02f, 0.4f),
-            new(4900 * tune, 0.012f, 0.28f),
-            new(6800 * tune, 0.008f, 0.15f),
-        ];
-        Strike.Add(track, frame, modes, level * 0.6f, noise, contactHz: 4500, contactLevel: 0.5f);
-    }
+    static readonly Body OnDie = new(
+        [new(3100, 0.02f, 0.24f), new(4900, 0.012f, 0.17f), new(6800, 0.008f, 0.09f)],
+        ContactHz: 4500, ContactLevel: 0.3f);
 
     /// <summary>The far wall: a padded, hollow knock.</summary>
-    static void Knock(Track track, int frame, float level, Noise noise)
-    {
-        ReadOnlySpan<Mode> modes =
-        [
-            new(140, 0.09f, 0.5f),
-            new(310, 0.06f, 0.35f),
-            new(720, 0.03f, 0.18f),
-        ];
-        Strike.Add(track, frame, modes, level, noise, contactHz: 1200, contactLevel: 0.7f, contactSeconds: 0.003f);
-    }
+    static readonly Body OnWall = new(
+        [new(140, 0.09f, 0.5f), new(310, 0.06f, 0.35f), new(720, 0.03f, 0.18f)],
+        ContactHz: 1200, ContactLevel: 0.7f, ContactSeconds: 0.003f);
+
+    static void Thud(Track track, int frame, float level, Noise noise) =>
+        Strike.Add(track, frame, OnFelt, level, noise, tune: noise.Range(0.85f, 1.2f));
+
+    static void Click(Track track, int frame, float level, Noise noise) =>
+        Strike.Add(track, frame, OnDie, level, noise, tune: noise.Range(0.9f, 1.15f));
+
+    static void Knock(Track track, int frame, float level, Noise noise) =>
+        Strike.Add(track, frame, OnWall, level, noise);
 }

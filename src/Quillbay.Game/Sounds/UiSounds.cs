@@ -3,15 +3,16 @@ namespace Quillbay.Game.Sounds;
 /// <summary>The small sounds of the screens: the button click, the tutorial's page turn and the balance count-up.</summary>
 static class UiSounds
 {
+    static readonly Body Press = new([new(1750, 0.018f, 0.5f), new(3900, 0.008f, 0.2f)], 2500, 0.35f, 0.001f);
+    static readonly Body Release = new([new(2300, 0.01f, 0.3f)], 3000, 0.2f, 0.001f);
+
     /// <summary>A soft, short tick: bright enough to confirm a press, too short to tire of.</summary>
     public static Track Click(uint seed)
     {
         var noise = new Noise(seed);
         var track = new Track(0.06);
-        ReadOnlySpan<Mode> press = [new(1750, 0.018f, 0.5f), new(3900, 0.008f, 0.2f)];
-        Strike.Add(track, Tone.Frames(0.002), press, 1f, noise, contactHz: 2500, contactLevel: 0.35f, contactSeconds: 0.001f);
-        ReadOnlySpan<Mode> release = [new(2300, 0.01f, 0.3f)];
-        Strike.Add(track, Tone.Frames(0.028), release, 0.35f, noise, contactHz: 3000, contactLevel: 0.2f, contactSeconds: 0.001f);
+        Strike.Add(track, Tone.Frames(0.002), Press, 1f, noise);
+        Strike.Add(track, Tone.Frames(0.028), Release, 0.35f, noise);
         track.Filter(Biquad.HighPass(300));
         return track;
     }
