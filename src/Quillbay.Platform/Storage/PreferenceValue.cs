@@ -1,7 +1,7 @@
 namespace Quillbay.Platform.Storage;
 
 /// <summary>The storage class SQLite keeps with a stored value; <see cref="Other"/> is anything the game never writes.</summary>
-public enum PreferenceKind
+enum PreferenceKind
 {
     Integer,
     Real,
@@ -13,7 +13,7 @@ public enum PreferenceKind
 /// One stored value with its type. A getter of another type sees nothing, so a value stored as text never turns into a
 /// balance by accident.
 /// </summary>
-public readonly record struct PreferenceValue(PreferenceKind Kind, long Integer, double Real, string Text)
+readonly record struct PreferenceValue(PreferenceKind Kind, long Integer, double Real, string Text)
 {
     public static PreferenceValue Of(int value) => new(PreferenceKind.Integer, value, 0, "");
 

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Quillbay.Engine.Hosting;
 
 namespace Quillbay.Platform.Storage;
@@ -47,7 +46,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         clock ??= TimeProvider.System;
         var database = TryOpen(path, log, clock, out _, out var reason);
         if (database is not null)
-            return new SqlitePreferences(path, log, clock, database.ReadAll(), database);
+        {
+            try
+            {
+                return new SqlitePreferences(path, log, clock, database.ReadAll(), database);
+            }
+            catch (Exception e)
+            {
+                database.Dispose();
+                reason = e.Message;
+            }
+        }
 
         // Unwritable is not unreadable: keep the last good save in play so the game doesn't start from defaults.
         var snapshot = PreferenceDatabase.TryReadOnly(path);
@@ -108,8 +117,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             MarkAllPending();
             failures.Failed(e);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the disk or the driver throws stays here: the game goes on, the memory keeps the changes.
             CloseDatabase();
             failures.Failed(e);
         }
@@ -170,7 +180,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 return PreferenceDatabase.Open(path);
             }
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreDamagedException)
+        catch (Exception e)
         {
             reason = e.Message;
             return null;

@@ -1,7 +1,7 @@
 namespace Quillbay.Platform.Storage;
 
 /// <summary>The store file is no database of ours: damaged, truncated, or something else under its name.</summary>
-public sealed class StoreDamagedException : Exception
+sealed class StoreDamagedException : Exception
 {
     public StoreDamagedException(string message, Exception? inner = null)
         : base(message, inner)
