@@ -42,6 +42,15 @@ public static class TableStage
         }
 
         controller.lockIconPrefab = new SceneTemplate(BetLocks.IconName, _ => { });
+        controller.betInfoTextPrefab = new SceneTemplate("BetInfoText", label =>
+        {
+            var text = label.AddComponent<WorldText>();
+            text.FontSize = 20;
+            text.Weight = FontWeight.ExtraBold;
+            text.Color = Theme.OnGold;
+            text.Background = Theme.Gold;
+            text.BackgroundRadius = 10;
+        });
         TableHud.Build(world, controller);
         return controller;
     }

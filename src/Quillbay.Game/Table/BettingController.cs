@@ -60,6 +60,9 @@ public sealed class BettingController : Component, IUndoHistory
     public SceneObject? chipButtonsContainer;
     public float chipButtonSpacing = 10;
     public SceneTemplate? chipButtonPrefab;
+
+    /// <summary>Template of the floating amount shown while the info button is held.</summary>
+    public SceneTemplate? betInfoTextPrefab;
     public SceneObject? errorMessagePanel;
     public UiText? errorMessageText;
 
@@ -80,6 +83,7 @@ public sealed class BettingController : Component, IUndoHistory
         Buttons = new TableButtons(this);
         Refusals = new RefusalPanel(this);
         Strip = new ChipStrip(this);
+        BetInfo = new BetInfoLabels(this);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
     }
@@ -95,6 +99,10 @@ public sealed class BettingController : Component, IUndoHistory
     public TableButtons Buttons { get; }
     public RefusalPanel Refusals { get; }
     public ChipStrip Strip { get; }
+    public BetInfoLabels BetInfo { get; }
+
+    /// <summary>Empties boxes whose bets have been settled.</summary>
+    public ITravelBoxCleanup? TravelCleanup { get; set; }
 
     /// <summary>Keeps the come and don't-come boxes in step with the bet book.</summary>
     public ITravelBoxSync? TravelSync { get; set; }
@@ -321,6 +329,9 @@ public sealed class BettingController : Component, IUndoHistory
     public void OnBetAreaMouseEnter(BetArea spot) => TableView.ShowHover(this, spot);
 
     public void OnBetAreaMouseExit() => betInfoPanel?.SetActive(false);
+
+    /// <summary>The info button held (true) or let go (false): floating amounts over every live bet.</summary>
+    public void ShowBetInfo(bool show) => BetInfo.ShowBetInfo(show);
 
     internal void PlayChipSound() => FindFirst<AudioManager>()?.PlayChipSound();
 

@@ -33,6 +33,17 @@ static class TableView
         if (table.currentBetText is { } total)
             table.Sync.currentBetText = text => total.Text = text;
 
+        if (table.infoButton is { } info)
+        {
+            info.OnClick.RemoveAllListeners();
+            var trigger = info.Object.GetComponent<UiEventTrigger>() ?? info.Object.AddComponent(new UiEventTrigger());
+            trigger.Clear();
+            trigger.Add(PointerEventKind.PointerDown, _ => table.ShowBetInfo(true));
+            trigger.Add(PointerEventKind.PointerUp, _ => table.ShowBetInfo(false));
+            trigger.Add(PointerEventKind.PointerExit, _ => table.ShowBetInfo(false));
+        }
+
+        table.BetInfo.betInfoTextPrefab = table.betInfoTextPrefab;
         var refusals = table.Refusals;
         refusals.errorMessagePanel = table.errorMessagePanel;
         if (table.errorMessageText is { } message)

@@ -85,4 +85,47 @@ public class PointerPlayTests
         var physics = game.World.System<PhysicsWorld>();
         Assert.All(game.Table.betAreas, s => Assert.True(physics.IsIgnoringCollision(s.GetComponent<BoxCollider>()!, dieCollider), s.Name));
     }
+
+    [Fact]
+    public void Holding_the_info_button_floats_an_amount_over_every_live_bet()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        game.Tap("Field", chip: 5).Tap("Field", chip: 5).Tap("HardWay8", chip: 5);
+        var ui = game.World.System<UiSystem>();
+        var at = ui.CanvasToPixel(game.Table.infoButton!.Object.GetComponent<UiRect>()!.CanvasBounds.Center);
+
+        game.World.Input.Enqueue(InputEvent.Move(at.X, at.Y));
+        game.World.Input.Enqueue(InputEvent.Down(at.X, at.Y));
+        game.World.Step(1 / 60.0);
+        var shown = game.Table.BetInfo.activeBetInfoTexts.Select(l => l.GetComponent<WorldText>()!.Text).ToArray();
+        game.World.Input.Enqueue(InputEvent.Up(at.X, at.Y));
+        game.World.Step(1 / 60.0);
+
+        Assert.Equal(["$10", "$5"], shown);
+        Assert.Empty(game.Table.BetInfo.activeBetInfoTexts);
+    }
+
+    [Fact]
+    public void The_hover_panel_tells_the_spot_and_stays_inside_the_window_off_the_pointer()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var ui = game.World.System<UiSystem>();
+        foreach (var name in new[] { "Place6", "PassLine", "DontCome10", "AnyCraps", "High" })
+        {
+            var spec = TableSpots.All.Single(s => s.Name == name);
+            var p = game.PixelOf(spec.X, spec.Z);
+            game.World.Input.Enqueue(InputEvent.Move(p.X, p.Y));
+            game.World.Step(1 / 60.0);
+            game.World.Step(1 / 60.0);
+
+            var panel = game.Table.betInfoPanel!;
+            Assert.True(panel.ActiveSelf, name);
+            var box = panel.GetComponent<UiRect>()!.CanvasBounds;
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= ui.CanvasSize.X && box.YMax <= ui.CanvasSize.Y, $"{name} at {box}");
+            Assert.False(box.Contains(ui.PixelToCanvas(p)), $"{name} panel under the pointer");
+        }
+
+        Assert.Contains("two fifths of the stake ride on 11", game.Table.betInfoText!.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Payout", game.Table.betInfoText!.Text, StringComparison.Ordinal);
+    }
 }
