@@ -39,8 +39,15 @@ public class UiEventTests
         top.Button.Object.SetAsFirstSibling();
         overlay.SortOrder = -10;
         f.Click(640, 360);
+        // A canvas nested in the lowest one, drawn at its own order, comes over all.
+        var popup = low.Object.CreateUi("Popup");
+        popup.Rect().Stretch();
+        popup.AddComponent(new UiCanvas { OverrideSorting = true, SortOrder = 50 });
+        var raised = f.Button(popup, "Raised", new Vector2(640, 360));
+        f.Click(640, 360);
 
-        Assert.Equal((1, 1, 0), (top.Clicks(), mid.Clicks(), under.Clicks()));
+        Assert.Equal((1, 1, 0, 1), (top.Clicks(), mid.Clicks(), under.Clicks(), raised.Clicks()));
+        Assert.Equal(["Overlay", "Low", "Canvas", "Popup"], f.Ui.DrawOrder.Select(c => c.Name));
     }
 
     [Fact]
