@@ -164,7 +164,7 @@ public sealed class DebugManager : Component
             gameManager.StartNewRound();
         }
 
-        if (!gameManager.Book.HasAnyBet)
+        if (!gameManager.HasAnyBet)
         {
             Log("DebugManager: Adding minimal Pass Line bet to allow roll");
             gameManager.PlaceBet(BetType.PassLine, 5);

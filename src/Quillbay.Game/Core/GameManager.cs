@@ -84,7 +84,9 @@ public sealed class GameManager : Component, ILifecycleAware
 
     public float PlayerBalance => balance?.Value ?? BalanceStore.STARTING_BALANCE;
 
-    public BetBook Book => book;
+    /// <summary>Any bet at all is on the table, come and don't-come points included: the dice may be rolled.</summary>
+    public bool HasAnyBet => book.HasAnyBet;
+
     public OrderedDictionary<BetType, float> CurrentBets => book.CurrentBets;
     public OrderedDictionary<int, float> ComePoints => book.ComePoints;
     public OrderedDictionary<int, float> DontComePoints => book.DontComePoints;

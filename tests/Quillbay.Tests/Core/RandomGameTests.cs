@@ -39,7 +39,7 @@ public class RandomGameTests
             {
                 foreach (var k in bets)
                     g.PlaceBet(Kinds[k], 5 * units);
-                if (!g.Book.HasAnyBet)
+                if (!g.HasAnyBet)
                     continue;
                 var before = g.PlayerBalance + OnTable(g);
                 var staked = OnTable(g);
