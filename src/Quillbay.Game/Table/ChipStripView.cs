@@ -41,6 +41,8 @@ static class ChipStripView
             button.GetComponent<ChipButtonHandler>()!.ChipSound = table.PlayChipSound;
         }
 
+        var scroller = row.GetComponent<ChipSelectorScroller>() ?? row.AddComponent<ChipSelectorScroller>();
+        scroller.RefreshScrollLimits();
         table.Strip.Selected += index => MarkSelected(table, index);
     }
 
@@ -68,5 +70,7 @@ static class ChipStripView
         };
         image.RaycastTarget = false;
         glow.SetAsFirstSibling();
+        var position = row.Children.ToList().IndexOf(button);
+        row.GetComponent<ChipSelectorScroller>()?.ScrollToButton(position);
     }
 }

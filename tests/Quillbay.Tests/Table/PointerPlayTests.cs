@@ -128,4 +128,23 @@ public class PointerPlayTests
         Assert.Contains("two fifths of the stake ride on 11", game.Table.betInfoText!.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("Payout", game.Table.betInfoText!.Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_chip_strip_rubber_bands_past_its_ends_and_glides_back()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var row = game.Table.chipButtonsContainer!;
+        var scroller = row.GetComponent<ChipSelectorScroller>()!;
+        game.World.RunFor(1);
+        var rest = row.GetComponent<UiRect>()!.AnchoredPosition.X;
+        Assert.Equal(scroller.MaxX, rest, 0.5f);
+
+        scroller.OnBeginDrag(new PointerEventData { Position = new System.Numerics.Vector2(100, 40) });
+        scroller.OnDrag(new PointerEventData { Position = new System.Numerics.Vector2(200, 40) });
+        Assert.Equal(scroller.MaxX + 10, row.GetComponent<UiRect>()!.AnchoredPosition.X, 0.01f);
+        scroller.OnEndDrag(new PointerEventData { Position = new System.Numerics.Vector2(200, 40) });
+        game.World.RunFor(1);
+
+        Assert.Equal(scroller.MaxX, row.GetComponent<UiRect>()!.AnchoredPosition.X, 0.2f);
+    }
 }
