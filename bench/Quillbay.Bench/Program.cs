@@ -9,8 +9,10 @@ public static class Program
         {
             case "dice":
                 return DiceBench.Run(rest);
+            case "mix":
+                return MixBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quillbay.Bench dice|play|frame [count]");
+                Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|frame [count]");
                 return 2;
         }
     }

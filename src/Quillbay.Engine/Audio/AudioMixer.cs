@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillbay.Engine.Scenes;
 
 namespace Quillbay.Engine.Audio;
@@ -66,8 +67,10 @@ public sealed class AudioMixer : WorldSystem
 
     /// <summary>
     /// Fills <paramref name="output"/> (interleaved left, right) with the next frames of the mix. Call it from one thread
-    /// at a time; it allocates nothing once warm.
+    /// at a time; it allocates nothing once warm. The mixing code is compiled fully at its first call: a sound device
+    /// waits for it, and a later recompilation in the middle of play would be heard as a drop-out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> output)
     {
         limiter ??= new SoftLimiter(sampleRate);
@@ -159,6 +162,7 @@ public sealed class AudioMixer : WorldSystem
         v = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MixVoice(ref Voice v, Span<float> dest, int n)
     {
         var channel = v.Channel;
@@ -214,6 +218,7 @@ public sealed class AudioMixer : WorldSystem
             End(ref v);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ApplyListener(Span<float> dest, int n)
     {
         var target = listenerVolume;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillbay.Engine.Audio;
 
 /// <summary>
@@ -15,6 +17,7 @@ sealed class SoftLimiter(int sampleRate)
     float envelope;
 
     /// <summary>Limits interleaved stereo frames in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> stereo)
     {
         var env = envelope;
