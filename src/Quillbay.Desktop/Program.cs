@@ -1,10 +1,75 @@
+using Quillbay.Desktop.Audio;
+using Quillbay.Desktop.Drawing;
+using Quillbay.Desktop.Hosting;
+using Quillbay.Desktop.Rendering;
+using Quillbay.Desktop.Windowing;
+using Quillbay.Engine.Audio;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Scene;
+using Quillbay.Platform;
+using Quillbay.Platform.Storage;
+using static SDL.SDL3;
+
 namespace Quillbay.Desktop;
 
+/// <summary>The composition root: the platform's parts, the window and the game's scene, put together and run.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        if (CommandLine.Parse(args, out var problem) is not { } options)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        try
+        {
+            // Disposed last, after the world's quit notices: it saves, closes the store and the log, and lets go of the lock.
+            if (!DesktopPlatform.TryOpen(DataFolder.ForCurrentUser(), out var platform))
+                throw new FatalException("Quillbay is already running.");
+            using (platform)
+                return Play(platform, options);
+        }
+        catch (FatalException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    static int Play(DesktopPlatform platform, CommandLine options)
+    {
+        try
+        {
+            using var window = GameWindow.Open();
+            var (width, height) = window.PixelSize;
+            using var world = new World(platform.WorldOptions(width, height));
+            world.PixelDensity = window.PixelDensity;
+            platform.Attach(world);
+            platform.Device.QuitRequested += GameWindow.RequestQuit;
+            world.LoadScene(GameScene.Build);
+            using var sound = SdlAudioOutput.TryStart(world.System<AudioMixer>(), world.Log);
+
+            var gl = window.Context.Gl;
+            using var composer = new FrameComposer(gl, new SceneRenderer(gl),
+                new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits));
+            using var signals = new QuitSignals(GameWindow.RequestQuit);
+            var pacer = new FramePacer(TimeProvider.System.GetTimestamp, TimeProvider.System.TimestampFrequency,
+                nanoseconds => SDL_DelayNS((ulong)nanoseconds));
+            var smoke = options.SmokeTestPng is { } png ? new SmokeTest(png) : null;
+            return new HostLoop(window, world, composer, pacer, smoke).Run();
+        }
+        catch (Exception e) when (e is not FatalException)
+        {
+            // A fault of the host itself (the world catches the game's own): the trace goes to the log, one line to the player.
+            platform.Log.Write(LogLevel.Error, $"[Desktop] The game stopped: {e}");
+            throw new FatalException($"Quillbay stopped because of an error: {e.Message} The log in {platform.Folder.Path} has the details.");
+        }
     }
 }
