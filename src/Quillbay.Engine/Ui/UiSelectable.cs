@@ -5,12 +5,16 @@ namespace Quillbay.Engine.Ui;
 /// <summary>Multipliers for a control's target graphic in each of its states.</summary>
 public readonly record struct UiTints(UiColor Normal, UiColor Highlighted, UiColor Pressed, UiColor Disabled)
 {
-    /// <summary>Brighter on hover, darker when pressed, dim and half transparent when disabled: reads well on dark panels.</summary>
+    /// <summary>
+    /// Brighter on hover, darker when pressed, darker still when disabled: reads well on dark panels. The disabled tint
+    /// keeps the alpha, so a control dimmed as a whole (a canvas group, <see cref="UiSelectable.DisabledAlpha"/>) keeps its
+    /// face and label in step.
+    /// </summary>
     public static readonly UiTints Default = new(
         UiColor.White,
         new UiColor(1.12f, 1.12f, 1.12f),
         new UiColor(0.82f, 0.82f, 0.82f),
-        new UiColor(0.7f, 0.7f, 0.7f, 0.5f));
+        new UiColor(0.72f, 0.72f, 0.72f));
 
     /// <summary>No change in any state.</summary>
     public static readonly UiTints None = new(UiColor.White, UiColor.White, UiColor.White, UiColor.White);

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Ui;
+using SkiaSharp;
+
+namespace Quillbay.Tests.Engine.Ui;
+
+public class UiPaintTests
+{
+    [Fact]
+    public void Textures_fills_masks_and_groups_show_in_the_picture_where_they_should()
+    {
+        using var f = new UiFixture();
+        using var texture = new Texture2D(4, 4);
+        texture.Draw(c => c.Clear(SKColors.Red));
+        var tex = f.Canvas.CreateUi("Texture").Rect().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(0, 0)).Object;
+        tex.AddComponent(new UiImage { Texture = texture });
+
+        var bar = f.Canvas.CreateUi("Bar").Rect().Place(Vector2.Zero, new Vector2(200, 100), new Vector2(200, 0)).Object;
+        bar.AddComponent(new UiImage { Color = UiColor.White, FillMethod = FillMethod.Horizontal, FillAmount = 0.5f });
+
+        var viewport = f.Canvas.CreateUi("Viewport").Rect().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(500, 0)).Object;
+        viewport.AddComponent(new UiMask());
+        var wide = viewport.CreateUi("Wide").Rect().Place(Vector2.Zero, new Vector2(300, 100)).Object;
+        wide.AddImage(new UiColor(0, 1, 0));
+
+        var faded = f.Canvas.CreateUi("Faded").Rect().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(800, 0)).Object;
+        faded.AddComponent(new UiCanvasGroup { Alpha = 0 });
+        faded.CreateUi("Child").AddImage(UiColor.White);
+        f.Step();
+
+        using var picture = UiSnapshot.Render(f.World, background: SKColors.Black);
+        SKColor At(float x, float y) => picture.GetPixel((int)x, 719 - (int)y); // canvas units are pixels at 1280 x 720
+
+        Assert.Equal(SKColors.Red, At(50, 50));
+        Assert.Equal(SKColors.White, At(250, 50));
+        Assert.Equal(SKColors.Black, At(350, 50));
+        Assert.Equal(new SKColor(0, 255, 0), At(550, 50));
+        Assert.Equal(SKColors.Black, At(650, 50));
+        Assert.Equal(SKColors.Black, At(850, 50));
+    }
+}
