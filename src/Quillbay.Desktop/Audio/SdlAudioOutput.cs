@@ -46,6 +46,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     void Open()
     {
+        AlsaMessages.Quiet();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             log.Write(LogLevel.Warning, $"[Audio] No sound: {SDL_GetError()}");
