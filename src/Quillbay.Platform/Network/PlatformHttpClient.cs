@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Security.Authentication;
 using Quillbay.Engine.Hosting;
 
 namespace Quillbay.Platform.Network;
@@ -90,8 +89,9 @@ public sealed class PlatformHttpClient : IHttpClient, IDisposable
                 : HttpResult.ConnectionError;
             return HttpOutcome.Failed(result, Describe(e));
         }
-        catch (Exception e) when (e is IOException or AuthenticationException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever else the stack throws still ends the request, so no caller waits for ever.
             return HttpOutcome.Failed(HttpResult.ConnectionError, Describe(e));
         }
     }
