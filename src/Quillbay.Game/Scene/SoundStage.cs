@@ -51,6 +51,7 @@ public static class SoundStage
         audio.balanceIncreaseSound = sounds.CountUp;
         audio.cheerSound = sounds.Cheer;
         audio.pageTurnSound = sounds.PageTurn;
+        DebugManager.Log($"[SoundStage] The sounds are ready: {sounds.All.Count()} clips");
         audio.OnClipsLoaded();
     }
 }
