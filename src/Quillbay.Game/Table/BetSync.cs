@@ -91,6 +91,9 @@ public sealed class BetSync(BettingController table)
         var locks = table.Locks;
         foreach (var spot in table.betAreas)
         {
+            // A come box stays locked only while its bet works: once settled, nothing may keep it out of play.
+            if (IsComeBox(spot) && locks.IsLocked(spot) && !game.ComePoints.ContainsKey(spot.travelPointNumber))
+                locks.Unlock(spot);
             var locked = locks.IsLocked(spot);
             var booked = game.CurrentBets.TryGetValue(spot.betType, out var bookAmount);
             if (preserveLocked && locked)

@@ -303,6 +303,9 @@ public sealed class BettingController : Component, IUndoHistory
 
     public void OnRollButtonClicked() => Buttons.OnRollButtonClicked();
 
+    /// <summary>The Roll button, for the components that switch it off while an ad is due or showing.</summary>
+    public UiButton? GetRollButton() => rollButton;
+
     /// <summary>Switches chip placement, undo, rebet and quick bets off while a popup or the winnings have the player.</summary>
     public void DisableBettingOnly()
     {

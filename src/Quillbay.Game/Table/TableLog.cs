@@ -1,16 +1,13 @@
-using Quillbay.Engine.Hosting;
-using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
 
-/// <summary>The table's log lines, into the log of the world that runs.</summary>
+/// <summary>The table's log lines, through the game's logging switches.</summary>
 static class TableLog
 {
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Info(string message) => DebugManager.Log(message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Warning(string message) => DebugManager.LogWarning(message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
-
-    static void Write(LogLevel level, string message) => World.CurrentOrNull?.Log.Write(level, message);
+    public static void Error(string message) => DebugManager.LogError(message);
 }

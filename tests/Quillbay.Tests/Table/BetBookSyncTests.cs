@@ -34,6 +34,9 @@ public class BetBookSyncTests
 
         Assert.False(game.Book.ContainsKey(BetType.Come6));
         Assert.DoesNotContain(game.Book.Keys, k => k is >= BetType.Come4 and <= BetType.DontCome10);
+
+        // Its come point is not in the book, so its bet was settled: the box is no longer locked either.
+        Assert.DoesNotContain(box, game.Table.lockedBetAreas);
     }
 
     [Fact]
