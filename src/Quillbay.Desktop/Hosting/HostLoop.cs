@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillbay.Desktop.Drawing;
 using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Hosting;
@@ -42,6 +43,7 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
         var started = time.GetTimestamp();
         var last = started;
         pacer.Rate = window.RefreshRate;
+        LogWindow();
         while (true)
         {
             PumpEvents();
@@ -73,6 +75,13 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
             window.Swap();
             pacer.WaitForNextFrame();
         }
+    }
+
+    void LogWindow()
+    {
+        var (width, height) = window.PixelSize;
+        world.Log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+            $"[Desktop] Window {width} x {height} pixels at density {window.PixelDensity}, {window.RefreshRate} Hz; {window.Context.Description}"));
     }
 
     void PumpEvents()

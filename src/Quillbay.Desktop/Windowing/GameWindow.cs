@@ -50,7 +50,7 @@ public sealed unsafe class GameWindow : IDisposable
                 continue;
             }
 
-            if (GlContext.TryCreate(window, samples, out error) is { } context)
+            if (GlContext.TryCreate(window, out error) is { } context)
                 return Finish(window, context);
             SDL_DestroyWindow(window);
         }

@@ -14,17 +14,23 @@ public sealed unsafe class GlContext : IDisposable
 
     readonly SDL_GLContextState* handle;
 
-    GlContext(SDL_GLContextState* handle, int samples)
+    GlContext(SDL_GLContextState* handle)
     {
         this.handle = handle;
-        Samples = samples;
         Gl = GL.GetApi(GetProcAddress);
+        // What the driver gave, which may be fewer samples than were asked for; Skia must draw with the same count.
+        Samples = Gl.GetInteger(GetPName.Samples);
+        Description = $"OpenGL {Gl.GetStringS(StringName.Version)} on {Gl.GetStringS(StringName.Renderer)}, " +
+            (Samples > 0 ? $"{Samples}x multisampling" : "no multisampling");
     }
 
     public GL Gl { get; }
 
     /// <summary>Samples per pixel of the window's framebuffer; 0 without multisampling.</summary>
     public int Samples { get; }
+
+    /// <summary>Version, renderer and multisampling, for the log.</summary>
+    public string Description { get; }
 
     public const int StencilBits = 8;
 
@@ -46,7 +52,7 @@ public sealed unsafe class GlContext : IDisposable
     }
 
     /// <summary>The context for <paramref name="window"/>, made current; null with the reason when the driver refuses.</summary>
-    internal static GlContext? TryCreate(SDL_Window* window, int samples, out string error)
+    internal static GlContext? TryCreate(SDL_Window* window, out string error)
     {
         var handle = SDL_GL_CreateContext(window);
         if (handle is null)
@@ -55,7 +61,7 @@ public sealed unsafe class GlContext : IDisposable
             return null;
         }
 
-        var context = new GlContext(handle, samples);
+        var context = new GlContext(handle);
         var major = context.Gl.GetInteger(GetPName.MajorVersion);
         var minor = context.Gl.GetInteger(GetPName.MinorVersion);
         if (major * 10 + minor < 33)
