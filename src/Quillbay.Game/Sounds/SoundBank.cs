@@ -26,7 +26,7 @@ public static class SoundBank
         var losses = Many(ResultSounds.LossCount, i => ResultSounds.Loss(i).ToClip($"Lose{i + 1}", 0.2f));
         var landing = DiceSounds.Landing(300).ToClip("DiceLanding", 0.6f);
         var countUp = UiSounds.CountUp(14).ToClip("CountUp", 0.45f);
-        var page = UiSounds.PageTurn(15).ToClip("PageTurn", 0.45f);
+        var page = UiSounds.PageTurn(15).ToClip("PageTurn", 0.35f);
         var click = UiSounds.Click(16).ToClip("ButtonClick", 0.4f);
         return new GameSounds(music.Result, ambience.Result, dice.Result, landing, chips, wins, losses, cheer.Result,
             countUp, page, click);

@@ -33,18 +33,25 @@ static class UiSounds
             var env = MathF.Sin(MathF.PI * MathF.Pow(t, 0.7f));
             env *= env;
             var f = 2 * MathF.Sin(MathF.PI * (900 + 3200 * t) / Tone.Rate);
-            var high = noise.Sample() * env - low - 0.9f * band;
+            var high = noise.Sample() * env - low - 0.5f * band;
             band += f * high;
             low += f * band;
             var grain = noise.Chance(0.004f) ? noise.Range(-1f, 1f) * 6f : 0f;
             track.Add(i, band + crackle.Process(grain * env));
         }
 
+        // The finger catching the corner of the page, before the sheet moves.
+        var edge = Biquad.BandPass(3500, 1.5f);
+        for (var i = 0; i < Tone.Frames(0.008); i++)
+            track.Add(Tone.Frames(0.001) + i, edge.Process(noise.Sample()) * MathF.Exp(-i / (Tone.Rate * 0.002f)) * 0.8f);
+
         var flap = Biquad.LowPass(420);
         var flapAt = Tone.Frames(0.3);
         for (var i = 0; i < Tone.Frames(0.06); i++)
             track.Add(flapAt + i, flap.Process(noise.Sample() * MathF.Exp(-i / (Tone.Rate * 0.012f))) * 1.5f);
+        // Paper is soft: its hiss stops well below the top of hearing.
         track.Filter(Biquad.HighPass(200));
+        track.Filter(Biquad.LowPass(6500));
         return track;
     }
 
