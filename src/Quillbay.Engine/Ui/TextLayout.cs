@@ -224,7 +224,8 @@ public sealed class TextLayout : IDisposable
             runStart = i + 1;
         }
 
-        return w + spacing * text.Length;
+        // Spacing goes between characters, not after the last.
+        return w + spacing * Math.Max(0, text.Length - 1);
     }
 
     public void Dispose()
@@ -312,7 +313,7 @@ public sealed class TextLine : IDisposable
             glyphs.Dispose();
         }
 
-        line.Width = x;
+        line.Width = text.Length > 0 ? x - spacing : 0;
         return line;
     }
 
