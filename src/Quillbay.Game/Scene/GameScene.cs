@@ -9,6 +9,7 @@ public static class GameScene
     {
         ManagerObjects.Build(world);
         SoundStage.Build(world);
+        TableSet.Build(world);
         TableStage.Build(world);
         DiceStage.Build(world);
     }

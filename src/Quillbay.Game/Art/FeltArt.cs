@@ -1,0 +1,84 @@
+using SkiaSharp;
+
+namespace Quillbay.Game.Art;
+
+/// <summary>
+/// Paints the felt: a pool of light from the middle (#17794F) to the edges (#093D29), a fine twill weave and faint
+/// fibres, then the printed layout, if any, on top.
+/// </summary>
+public static class FeltArt
+{
+    public static readonly SKColor Light = SKColor.Parse("#17794F");
+    public static readonly SKColor Dark = SKColor.Parse("#093D29");
+
+    /// <summary>
+    /// Paints <paramref name="bitmap"/>, which covers a felt of <paramref name="width"/> by <paramref name="depth"/> world
+    /// units. <paramref name="print"/> draws in world units: origin at the felt's centre, x to the right and y towards
+    /// the player (so text reads upright from the player's seat).
+    /// </summary>
+    public static void Paint(SKBitmap bitmap, float width, float depth, Action<SKCanvas>? print)
+    {
+        using var canvas = new SKCanvas(bitmap);
+        var size = new SKRect(0, 0, bitmap.Width, bitmap.Height);
+        PaintPool(canvas, size);
+        PaintWeave(canvas, size);
+        if (print is null)
+            return;
+        canvas.Save();
+        canvas.Scale(bitmap.Width / width, bitmap.Height / depth);
+        canvas.Translate(width / 2, depth / 2);
+        print(canvas);
+        canvas.Restore();
+    }
+
+    static void PaintPool(SKCanvas canvas, SKRect size)
+    {
+        // An ellipse as wide as the felt: scale a circle's gradient along x.
+        using var pool = new SKPaint();
+        var matrix = SKMatrix.CreateScale(size.Width / size.Height, 1, size.MidX, size.MidY);
+        pool.Shader = SKShader.CreateRadialGradient(new SKPoint(size.MidX, size.MidY * 0.96f), size.Height * 0.78f,
+            [Light, Light.WithBlend(Dark, 0.35f), Dark], [0, 0.45f, 1], SKShaderTileMode.Clamp, matrix);
+        canvas.DrawRect(size, pool);
+    }
+
+    static void PaintWeave(SKCanvas canvas, SKRect size)
+    {
+        using var tile = WeaveTile();
+        using var weave = new SKPaint();
+        weave.Shader = SKShader.CreateBitmap(tile, SKShaderTileMode.Repeat, SKShaderTileMode.Repeat);
+        weave.BlendMode = SKBlendMode.Overlay;
+        canvas.DrawRect(size, weave);
+
+        // Fibres: low-frequency mottling so the cloth is not a perfect print.
+        using var fibres = new SKPaint();
+        fibres.Shader = SKShader.CreatePerlinNoiseFractalNoise(0.02f, 0.05f, 3, 11);
+        fibres.BlendMode = SKBlendMode.SoftLight;
+        fibres.Color = SKColors.White.WithAlpha(60);
+        canvas.DrawRect(size, fibres);
+    }
+
+    /// <summary>A 6 by 6 pixel twill: threads rising one pixel per row, light where they cross over.</summary>
+    static SKBitmap WeaveTile()
+    {
+        const int n = 6;
+        var tile = new SKBitmap(n, n, SKColorType.Rgba8888, SKAlphaType.Premul);
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var over = (x + y) % n < n / 2;
+                var shade = over ? 150 : 108;
+                // A second, finer pattern against the twill so it does not read as stripes.
+                shade += (x * 5 + y * 3) % 4 * 3 - 4;
+                tile.SetPixel(x, y, new SKColor((byte)shade, (byte)shade, (byte)shade, 255));
+            }
+        }
+
+        return tile;
+    }
+
+    static SKColor WithBlend(this SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + (b.Red - a.Red) * t),
+        (byte)(a.Green + (b.Green - a.Green) * t),
+        (byte)(a.Blue + (b.Blue - a.Blue) * t));
+}

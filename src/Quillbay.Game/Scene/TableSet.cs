@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Graphics.Shapes;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Art;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// The table's set: the camera, the lights, the felt with its texture, the rail and the room around it. No colliders:
+/// the physics adds its own. The felt lies at y = 0, centred on the origin, its long side along x.
+/// </summary>
+public static class TableSet
+{
+    public const string TableName = "CrapsTable";
+
+    public static void Build(World world)
+    {
+        var library = world.System<ArtLibrary>();
+        BuildLights(world);
+        var table = world.CreateObject(TableName);
+        BuildFelt(world, table);
+        BuildRail(world, table, library);
+        BuildRoom(world);
+        BuildCamera(world);
+    }
+
+    static void BuildFelt(World world, SceneObject table)
+    {
+        var felt = world.CreateObject("Felt", table);
+        var surface = felt.AddComponent<FeltSurface>();
+        surface.Width = TableLayout.FeltWidth;
+        surface.Depth = TableLayout.FeltDepth;
+        var material = new Material("felt") { Texture = surface.Texture, Gloss = 0.05f, Specular = 0.04f };
+        MeshRenderer.Add(felt, FlatShapes.Plane(TableLayout.FeltWidth, TableLayout.FeltDepth, 8), material, castsShadows: false);
+    }
+
+    static void BuildRail(World world, SceneObject table, ArtLibrary library)
+    {
+        var pad = world.CreateObject("Rail Pad", table);
+        MeshRenderer.Add(pad, RailArt.Pad(TableLayout.FeltWidth, TableLayout.FeltDepth, TableLayout.RailWidth, TableLayout.RailHeight),
+            library.Get("rail pad", RailArt.PadMaterial));
+        var wood = world.CreateObject("Rail", table);
+        MeshRenderer.Add(wood, RailArt.WoodTop(TableLayout.FeltWidth, TableLayout.FeltDepth, TableLayout.RailWidth, TableLayout.RailHeight),
+            library.Get("rail wood", RailArt.WoodMaterial));
+    }
+
+    /// <summary>A dark floor under the table, so the lamp's spill has somewhere to land, and the room's colour behind.</summary>
+    static void BuildRoom(World world)
+    {
+        var floor = world.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.9f, 0);
+        var renderer = MeshRenderer.Add(floor, FlatShapes.Plane(14, 10, 4),
+            new Material("floor") { Color = Rgba.Hex("#161D24"), Gloss = 0.1f, Specular = 0.02f }, castsShadows: false);
+        renderer.ReceivesShadows = false;
+    }
+
+    static void BuildLights(World world)
+    {
+        var lamp = world.CreateObject("Table Lamp").AddComponent<Light>();
+        lamp.Kind = LightKind.Spot;
+        lamp.Transform.Position = new Vector3(0, 3.4f, -0.7f);
+        lamp.Transform.LookAt(new Vector3(0, 0, 0.05f));
+        lamp.SpotAngle = 80;
+        lamp.InnerSpotAngle = 30;
+        lamp.Range = 9;
+        lamp.Color = Rgba.Hex("#FFF1DC");
+        lamp.Intensity = 3.2f;
+        lamp.CastsShadows = true;
+        lamp.ShadowStrength = 0.8f;
+        lamp.ShadowSoftness = 0.014f;
+
+        var fill = world.CreateObject("Fill Light").AddComponent<Light>();
+        fill.Transform.EulerAngles = new Vector3(35, 15, 0);
+        fill.Color = Rgba.Hex("#C9D6E8");
+        fill.Intensity = 0.25f;
+
+        var ambient = world.CreateObject("Ambient").AddComponent<AmbientLight>();
+        ambient.SkyColor = Rgba.Hex("#5A6573");
+        ambient.GroundColor = Rgba.Hex("#1C3A2C");
+        ambient.Intensity = 0.55f;
+
+        var probe = world.CreateObject("Reflection Probe").AddComponent<ReflectionProbe>();
+        probe.SetGradient(Rgba.Hex("#3A3F48"), Rgba.Hex("#161B21"), Rgba.Hex("#0F4A31"));
+        probe.AddLamp(new ReflectionProbe.Lamp(new Vector3(0, 1, -0.25f), Rgba.Hex("#FFF1DC"), 7, 11));
+        probe.AddLamp(new ReflectionProbe.Lamp(new Vector3(-0.8f, 0.6f, -0.6f), Rgba.Hex("#C9D6E8"), 1.2f, 20));
+    }
+
+    static void BuildCamera(World world)
+    {
+        var obj = world.CreateObject("Main Camera");
+        obj.Tag = "MainCamera";
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 34;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 40;
+        camera.ClearColor = Rgba.Hex("#10161C");
+        var framing = obj.AddComponent<TableFraming>();
+        float x = TableLayout.HalfWidth + TableLayout.RailWidth, z = TableLayout.HalfDepth + TableLayout.RailWidth;
+        framing.Extents =
+        [
+            new(-x, TableLayout.RailHeight, z), new(x, TableLayout.RailHeight, z),
+            new(-x, TableLayout.RailHeight, -z), new(x, TableLayout.RailHeight, -z),
+            new(-x, -0.06f, -z), new(x, -0.06f, -z),
+        ];
+        framing.Fit();
+    }
+}
