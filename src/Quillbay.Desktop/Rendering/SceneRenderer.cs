@@ -100,14 +100,20 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     {
         if (frameLights.Main is not { } light)
             return null;
-        var casters = Bounds.Empty;
+        Bounds casters = Bounds.Empty, receivers = Bounds.Empty;
         for (var i = 0; i < scene.Count; i++)
-            if (scene.Renderers[i].CastsShadows && !scene.Renderers[i].SharedMaterial!.Transparent)
+        {
+            var renderer = scene.Renderers[i];
+            if (renderer.CastsShadows && !renderer.SharedMaterial!.Transparent)
                 casters = casters.Encapsulate(scene.WorldBounds[i]);
+            else if (renderer.ReceivesShadows)
+                receivers = receivers.Encapsulate(scene.WorldBounds[i]);
+        }
+
         if (casters.IsEmpty)
             return null;
 
-        r.Shadow.Fit(light, casters);
+        r.Shadow.Fit(light, casters, casters.Encapsulate(receivers));
         r.Shadow.Bind();
         gl.Clear(ClearBufferMask.DepthBufferBit);
         gl.ColorMask(false, false, false, false);

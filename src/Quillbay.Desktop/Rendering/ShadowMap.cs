@@ -55,8 +55,11 @@ sealed class ShadowMap : IDisposable
     /// <summary>World size of one shadow-map texel, for pushing receivers off their own shadow.</summary>
     public float TexelWorldSize { get; private set; }
 
-    /// <summary>Aims the map from <paramref name="light"/> so that it holds <paramref name="casters"/>.</summary>
-    public void Fit(Light light, Bounds casters)
+    /// <summary>
+    /// Aims the map from <paramref name="light"/> so that it holds <paramref name="casters"/> and the ground they throw
+    /// shadows on, <paramref name="covered"/> (the casters and the receivers together).
+    /// </summary>
+    public void Fit(Light light, Bounds casters, Bounds covered)
     {
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -64,27 +67,43 @@ sealed class ShadowMap : IDisposable
         {
             var eye = light.Transform.Position;
             var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + dir, up);
-            var distance = MathF.Max(0.5f, Vector3.Distance(eye, casters.Center));
-            var fov = Math.Clamp(light.SpotAngle, 10, 170) * MathF.PI / 180f;
-            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, 1, MathF.Max(0.05f, distance * 0.2f),
-                MathF.Max(light.Range, distance * 2));
-            var coverage = 2 * distance * MathF.Tan(fov / 2);
-            Finish(view * projection * ClipSpace.ToGlDepth, coverage, light.ShadowSoftness);
+            // As narrow a frustum as holds the covered box, so the map's texels are spent on the table.
+            var inLight = covered.Transform(view);
+            var near = MathF.Max(0.05f, inLight.Min.Z * 0.9f);
+            var far = MathF.Max(near + 0.1f, inLight.Max.Z * 1.05f);
+            var spread = 0f;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = Corner(covered, i);
+                var p = Vector3.Transform(corner, view);
+                if (p.Z > 1e-3f)
+                    spread = MathF.Max(spread, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) / p.Z);
+            }
+
+            var maxSpread = MathF.Tan(Math.Clamp(light.SpotAngle, 10, 170) * MathF.PI / 360f);
+            spread = spread <= 0 ? maxSpread : MathF.Min(spread * 1.02f, maxSpread);
+            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(2 * MathF.Atan(spread), 1, near, far);
+            var distance = Vector3.Distance(eye, covered.Center);
+            Finish(view * projection * ClipSpace.ToGlDepth, 2 * distance * spread, light.ShadowSoftness);
         }
         else
         {
-            var center = casters.Center;
-            var radius = MathF.Max(0.1f, casters.Size.Length() / 2);
+            var center = covered.Center;
+            var radius = MathF.Max(0.1f, covered.Size.Length() / 2);
             var eye = center - dir * (radius * 2);
             var view = Matrix4x4.CreateLookAtLeftHanded(eye, center, up);
-            var inLight = casters.Transform(view);
+            var inLight = covered.Transform(view);
+            var castersInLight = casters.Transform(view);
             var pad = 0.02f;
             var projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(inLight.Min.X - pad, inLight.Max.X + pad,
-                inLight.Min.Y - pad, inLight.Max.Y + pad, MathF.Max(0.01f, inLight.Min.Z - 1), inLight.Max.Z + 1);
+                inLight.Min.Y - pad, inLight.Max.Y + pad, MathF.Max(0.01f, castersInLight.Min.Z - 0.5f), inLight.Max.Z + 0.5f);
             var coverage = MathF.Max(inLight.Size.X, inLight.Size.Y) + 2 * pad;
             Finish(view * projection * ClipSpace.ToGlDepth, coverage, light.ShadowSoftness);
         }
     }
+
+    static Vector3 Corner(Bounds b, int i) =>
+        new((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
 
     void Finish(Matrix4x4 viewProjection, float coverage, float softness)
     {

@@ -69,7 +69,7 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
             program.Set(program.ShadowMatrix, shadow.TextureMatrix);
             program.Set(program.ShadowStrength, lights.Main!.ShadowStrength);
             program.Set(program.ShadowRadius, shadow.SoftRadius);
-            program.Set(program.ShadowNormalOffset, shadow.TexelWorldSize * 1.5f);
+            program.Set(program.ShadowNormalOffset, shadow.TexelWorldSize * 0.6f);
             gl.ActiveTexture(TextureUnit.Texture0 + TextureUnits.Shadow);
             gl.BindTexture(TextureTarget.Texture2D, shadow.Texture);
         }

@@ -11,7 +11,7 @@ namespace Quillbay.Game.Art;
 /// </summary>
 public static class RailArt
 {
-    public static readonly SKColor Leather = SKColor.Parse("#24170F");
+    public static readonly SKColor Leather = SKColor.Parse("#3A2619");
     public static readonly SKColor Wood = SKColor.Parse("#7A4526");
 
     /// <summary>How deep the apron reaches below the felt.</summary>
@@ -51,8 +51,8 @@ public static class RailArt
     public static Material PadMaterial(ArtLibrary library) => new("rail pad")
     {
         Texture = new Texture2D(PaintLeather(64 * library.Detail), "leather") { Repeat = true },
-        Gloss = 0.45f,
-        Specular = 0.35f,
+        Gloss = 0.3f,
+        Specular = 0.12f,
     };
 
     public static Material WoodMaterial(ArtLibrary library) => library.Reflecting(new Material("rail wood")
@@ -72,13 +72,30 @@ public static class RailArt
         using var grain = new SKPaint();
         grain.Shader = SKShader.CreatePerlinNoiseFractalNoise(4f / width, 48f / height, 4, 3, new SKSizeI(width, height));
         grain.BlendMode = SKBlendMode.Overlay;
+        grain.ColorFilter = Grey();
         canvas.DrawRect(0, 0, width, height, grain);
         using var lines = new SKPaint();
         lines.Shader = SKShader.CreatePerlinNoiseTurbulence(1f / width, 24f / height, 2, 8, new SKSizeI(width, height));
         lines.BlendMode = SKBlendMode.Multiply;
-        lines.Color = SKColors.White.WithAlpha(120);
+        lines.ColorFilter = Grey(0.5f, 0.55f);
         canvas.DrawRect(0, 0, width, height, lines);
         return bitmap;
+    }
+
+    /// <summary>
+    /// Noise is coloured channel by channel; wood and leather want it grey. <paramref name="opacity"/> scales its alpha and
+    /// <paramref name="lift"/> raises it towards white (for multiplying without going black).
+    /// </summary>
+    static SKColorFilter Grey(float opacity = 1, float lift = 0)
+    {
+        var k = (1 - lift) / 3;
+        return SKColorFilter.CreateColorMatrix(
+        [
+            k, k, k, 0, lift,
+            k, k, k, 0, lift,
+            k, k, k, 0, lift,
+            0, 0, 0, 0, opacity,
+        ]);
     }
 
     /// <summary>Fine pebbled leather: tight noise round a deep brown.</summary>
@@ -90,7 +107,7 @@ public static class RailArt
         using var pebble = new SKPaint();
         pebble.Shader = SKShader.CreatePerlinNoiseTurbulence(0.35f, 0.35f, 2, 5, new SKSizeI(size, size));
         pebble.BlendMode = SKBlendMode.Overlay;
-        pebble.Color = SKColors.White.WithAlpha(90);
+        pebble.ColorFilter = Grey(0.35f);
         canvas.DrawRect(0, 0, size, size, pebble);
         return bitmap;
     }

@@ -14,7 +14,7 @@ public sealed class TableFraming : Component
 {
     int fittedWidth, fittedHeight;
 
-    public float Pitch { get; set; } = 56f;
+    public float Pitch { get; set; } = 60f;
     public float TopBar { get; set; } = 62f;
     public float BottomBar { get; set; } = 96f;
     public float SideMargin { get; set; } = 10f;

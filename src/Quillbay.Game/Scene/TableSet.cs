@@ -3,6 +3,7 @@ using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Graphics.Shapes;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Art;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
 
@@ -31,6 +32,13 @@ public static class TableSet
         var surface = felt.AddComponent<FeltSurface>();
         surface.Width = TableLayout.FeltWidth;
         surface.Depth = TableLayout.FeltDepth;
+        // The printed layout draws in texture pixels from the far-left corner; the felt hands out world units from its centre.
+        surface.Print = canvas =>
+        {
+            canvas.Translate(-TableLayout.HalfWidth, -TableLayout.HalfDepth);
+            canvas.Scale(1 / surface.PixelsPerUnit);
+            FeltPrint.Paint(canvas, surface.PixelsPerUnit);
+        };
         var material = new Material("felt") { Texture = surface.Texture, Gloss = 0.05f, Specular = 0.04f };
         MeshRenderer.Add(felt, FlatShapes.Plane(TableLayout.FeltWidth, TableLayout.FeltDepth, 8), material, castsShadows: false);
     }
@@ -59,16 +67,17 @@ public static class TableSet
     {
         var lamp = world.CreateObject("Table Lamp").AddComponent<Light>();
         lamp.Kind = LightKind.Spot;
-        lamp.Transform.Position = new Vector3(0, 3.4f, -0.7f);
-        lamp.Transform.LookAt(new Vector3(0, 0, 0.05f));
+        // Above and in front of the player, a little to the left: shadows fall away and to the right, where they show.
+        lamp.Transform.Position = new Vector3(-0.9f, 2.4f, -1.9f);
+        lamp.Transform.LookAt(new Vector3(0.05f, 0, 0.1f));
         lamp.SpotAngle = 80;
         lamp.InnerSpotAngle = 30;
         lamp.Range = 9;
         lamp.Color = Rgba.Hex("#FFF1DC");
         lamp.Intensity = 3.2f;
         lamp.CastsShadows = true;
-        lamp.ShadowStrength = 0.8f;
-        lamp.ShadowSoftness = 0.014f;
+        lamp.ShadowStrength = 0.9f;
+        lamp.ShadowSoftness = 0.008f;
 
         var fill = world.CreateObject("Fill Light").AddComponent<Light>();
         fill.Transform.EulerAngles = new Vector3(35, 15, 0);

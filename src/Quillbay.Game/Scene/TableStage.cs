@@ -37,7 +37,7 @@ public static class TableStage
                 chipName = name,
                 chipValue = value,
                 chipColor = color,
-                chipPrefab = ChipTemplate(name, color),
+                chipPrefab = ChipTemplate(value, name),
             });
         }
 
@@ -103,11 +103,10 @@ public static class TableStage
         return spot;
     }
 
-    static SceneTemplate ChipTemplate(string name, Core.RgbaColor color) => new("Chip_" + name, chip =>
+    static SceneTemplate ChipTemplate(float value, string name) => new("Chip_" + name, chip =>
     {
-        var material = new Material("Chip_" + name) { Color = new Vector4(color.R, color.G, color.B, color.A), Gloss = 0.4f };
         var model = chip.World.CreateObject("Model", chip);
         model.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
-        MeshRenderer.Add(model, CylinderShapes.Cylinder(0.045f, ChipLedger.StackStep, 0.001f), material);
+        ChipArt.Dress(model, value, 0.045f, ChipLedger.StackStep);
     });
 }
