@@ -104,7 +104,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         for (var i = 0; i < scene.Count; i++)
         {
             var renderer = scene.Renderers[i];
-            if (renderer.CastsShadows && !renderer.SharedMaterial!.Transparent)
+            if (renderer.CastsShadows && !renderer.SharedMaterial!.IsBlended)
                 casters = casters.Encapsulate(scene.WorldBounds[i]);
             else if (renderer.ReceivesShadows)
                 receivers = receivers.Encapsulate(scene.WorldBounds[i]);
@@ -125,7 +125,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         for (var i = 0; i < scene.Count; i++)
         {
             var renderer = scene.Renderers[i];
-            if (!renderer.CastsShadows || renderer.SharedMaterial!.Transparent)
+            if (!renderer.CastsShadows || renderer.SharedMaterial!.IsBlended)
                 continue;
             r.Depth.Set(r.Depth.Model, scene.Models[i]);
             var count = r.Meshes.Bind(renderer.Mesh!);

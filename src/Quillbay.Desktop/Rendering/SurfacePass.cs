@@ -85,7 +85,7 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
             var r = scene.Renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0)
                 continue;
-            if (r.SharedMaterial!.Transparent)
+            if (r.SharedMaterial!.IsBlended)
             {
                 if (transparentCount == transparent.Length)
                     Array.Resize(ref transparent, transparent.Length * 2);
@@ -106,6 +106,9 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
         Array.Sort(transparent, 0, transparentCount);
         gl.Enable(EnableCap.Blend);
         gl.DepthMask(false);
+        // Blended things often lie on a surface (a highlight on the felt): pull them a hair towards the eye so they win.
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(-1f, -4f);
         for (var k = 0; k < transparentCount; k++)
         {
             var material = scene.Renderers[transparent[k].Index].SharedMaterial!;
@@ -116,6 +119,7 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
             DrawOne(scene, transparent[k].Index);
         }
 
+        gl.Disable(EnableCap.PolygonOffsetFill);
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
     }

@@ -35,8 +35,11 @@ public sealed class Material
     /// <summary>Blended over what lies behind it, drawn after every opaque thing, far to near.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>Transparent surfaces add their light rather than cover (glows, sparks).</summary>
+    /// <summary>Adds its light to what lies behind rather than covering it (glows, highlights); drawn as transparent.</summary>
     public bool Additive { get; set; }
+
+    /// <summary>Drawn in the transparent pass: <see cref="Transparent"/> or <see cref="Additive"/>.</summary>
+    public bool IsBlended => Transparent || Additive;
 
     /// <summary>Drawn without lighting: colour times texture as it is (labels, backdrops).</summary>
     public bool Unlit { get; set; }

@@ -49,12 +49,27 @@ public static class FeltArt
         weave.BlendMode = SKBlendMode.Overlay;
         canvas.DrawRect(size, weave);
 
-        // Fibres: low-frequency mottling so the cloth is not a perfect print.
-        using var fibres = new SKPaint();
-        fibres.Shader = SKShader.CreatePerlinNoiseFractalNoise(0.02f, 0.05f, 3, 11);
-        fibres.BlendMode = SKBlendMode.SoftLight;
-        fibres.Color = SKColors.White.WithAlpha(60);
-        canvas.DrawRect(size, fibres);
+        // Fibres: low-frequency mottling so the cloth is not a perfect print. Noise is slow to make, and soft anyway, so it
+        // is made at a quarter of the size and stretched.
+        var small = new SKImageInfo(Math.Max(1, (int)size.Width / 4), Math.Max(1, (int)size.Height / 4));
+        using var mottle = new SKBitmap(small);
+        using (var noiseCanvas = new SKCanvas(mottle))
+        using (var noise = new SKPaint())
+        {
+            noise.Shader = SKShader.CreatePerlinNoiseFractalNoise(0.08f, 0.2f, 3, 11);
+            noise.ColorFilter = SKColorFilter.CreateColorMatrix(
+            [
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0, 0, 0, 0, 1,
+            ]);
+            noiseCanvas.DrawRect(0, 0, small.Width, small.Height, noise);
+        }
+
+        using var fibres = new SKPaint { BlendMode = SKBlendMode.SoftLight, Color = SKColors.White.WithAlpha(70) };
+        using var image = SKImage.FromBitmap(mottle);
+        canvas.DrawImage(image, size, new SKSamplingOptions(SKFilterMode.Linear), fibres);
     }
 
     /// <summary>A 6 by 6 pixel twill: threads rising one pixel per row, light where they cross over.</summary>

@@ -21,7 +21,21 @@ public sealed class FeltSurface : Component
     /// <summary>Texture pixels per world unit, for line widths that should be one pixel thin.</summary>
     public float PixelsPerUnit => Texture.Width / Width;
 
-    public Texture2D Texture => texture ??= Make();
+    public Texture2D Texture
+    {
+        get
+        {
+            if (texture is null)
+            {
+                // Made before it is painted: the print may ask for the texture's size while it draws.
+                var width = World.Device.HasGraphicsDevice ? 4096 : 512;
+                texture = new Texture2D(width, (int)(width * Depth / Width), "felt");
+                Repaint();
+            }
+
+            return texture;
+        }
+    }
 
     public Action<SKCanvas>? Print
     {
@@ -29,7 +43,8 @@ public sealed class FeltSurface : Component
         set
         {
             print = value;
-            Repaint();
+            if (texture is not null)
+                Repaint();
         }
     }
 
@@ -38,15 +53,6 @@ public sealed class FeltSurface : Component
     {
         FeltArt.Paint(Texture.Bitmap, Width, Depth, print);
         Texture.MarkChanged();
-    }
-
-    Texture2D Make()
-    {
-        var width = World.Device.HasGraphicsDevice ? 4096 : 512;
-        var made = new Texture2D(width, (int)(width * Depth / Width), "felt");
-        FeltArt.Paint(made.Bitmap, Width, Depth, print);
-        made.MarkChanged();
-        return made;
     }
 
     protected override void OnDestroy() => texture?.Dispose();
