@@ -222,8 +222,9 @@ public sealed class World : IDisposable
             Guard(action, "posted callback");
 
         Input.BeginFrame();
-        foreach (var s in systems)
-            Guard(s.ProcessInput, s.GetType().Name);
+        // By index: a system may be made during another's step (a contact handler that plays a sound makes the mixer).
+        for (var i = 0; i < systems.Count; i++)
+            Guard(systems[i].ProcessInput, systems[i].GetType().Name);
 
         RunPendingStarts();
 
@@ -233,8 +234,8 @@ public sealed class World : IDisposable
         while (fixedAccumulator >= fixedDt)
         {
             fixedAccumulator -= fixedDt;
-            foreach (var s in systems)
-                s.FixedStep(fixedDt);
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].FixedStep(fixedDt);
             ForEachActive(static c => c.OnFixedStep());
             Routines.StepFixed();
         }
@@ -246,8 +247,8 @@ public sealed class World : IDisposable
         ProcessDestroyQueue();
         if (reloadRequested)
             DoReload();
-        foreach (var s in systems)
-            Guard(s.EndFrame, s.GetType().Name);
+        for (var i = 0; i < systems.Count; i++)
+            Guard(systems[i].EndFrame, systems[i].GetType().Name);
 
         ThrowPending();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillbay.Engine.Audio;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Routines;
@@ -24,6 +25,14 @@ public sealed class DiceController : Component, IDiceThrower
 
     /// <summary>Layers of the table surface: touching them is a landing.</summary>
     public LayerMask tableLayerMask;
+
+    /// <summary>Source of the landing sound, and of the fallback roll sound when the scene has no <see cref="AudioManager"/>.</summary>
+    public AudioSource? diceAudioSource;
+
+    public AudioClip[] diceRollSounds = [];
+
+    /// <summary>Played on every touch of the table, louder the harder the die lands.</summary>
+    public AudioClip? diceLandSound;
 
     public float rollForce = 8f;
 
@@ -379,15 +388,24 @@ public sealed class DiceController : Component, IDiceThrower
         return true;
     }
 
+    /// <summary>
+    /// A die touched something. The roll sound starts as the first die of a throw lands on the table, not as the dice
+    /// leave the hand, so that the player hears the dice hit the felt.
+    /// </summary>
     internal void OnDieCollision(SceneObject die, Collision collision)
     {
         _ = die;
         if (!tableLayerMask.Contains(collision.Layer))
             return;
-        if (isRolling && !landedThisThrow)
-        {
-            landedThisThrow = true;
-        }
+        if (diceAudioSource is not null && diceLandSound is not null)
+            diceAudioSource.PlayOneShot(diceLandSound, collision.RelativeVelocity.Length() * 0.1f);
+        if (!isRolling || landedThisThrow)
+            return;
+        landedThisThrow = true;
+        if (FindFirst<AudioManager>() is { } audio)
+            audio.PlayDiceRoll();
+        else if (diceAudioSource is not null && diceRollSounds.Length > 0)
+            diceAudioSource.PlayOneShot(diceRollSounds[World.Random.Next(diceRollSounds.Length)]);
     }
 
     RigidBody BodyOf(SceneObject die) => die.GetComponent<RigidBody>() ?? die.AddComponent<RigidBody>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Audio;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
@@ -119,6 +120,22 @@ public class DiceControllerTests
         Assert.Equal(stage.Dice.diceValues, Assert.Single(rolled));
         Assert.Equal(GameState.PlacingBets, game.CurrentGameState);
         Assert.True(stage.Log.Contains("AdManager not found - could not notify of dice roll completion", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_roll_sounds_as_the_dice_land_on_the_felt_not_as_they_leave_the_hand()
+    {
+        using var stage = new Stage(seed: 21);
+        var source = stage.Dice.Object.AddComponent<AudioSource>();
+        stage.Dice.diceAudioSource = source;
+        stage.Dice.diceRollSounds = [new AudioClip("roll", new float[4800], 1, 48000)];
+
+        Assert.True(stage.Dice.RollDice());
+        stage.World.Step(1 / 60.0);
+        Assert.False(source.IsPlaying);
+        stage.World.RunFor(0.6);
+
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
