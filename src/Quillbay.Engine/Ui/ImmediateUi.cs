@@ -63,7 +63,12 @@ public sealed class ImmediateUi : WorldSystem
             pointer = ToTopLeft(ui, World.Input.PointerPosition);
     }
 
-    static Vector2 ToTopLeft(UiSystem ui, Vector2 pixel) => pixel / ui.Scale;
+    /// <summary>Window pixels to this overlay's canvas units, origin top left, through the UI's one conversion.</summary>
+    static Vector2 ToTopLeft(UiSystem ui, Vector2 pixel)
+    {
+        var c = ui.PixelToCanvas(pixel);
+        return new Vector2(c.X, ui.CanvasSize.Y - c.Y);
+    }
 
     void BeginCommandsIfNew()
     {
