@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Quillbay.Tests.Desktop;
+
+/// <summary>The real game's sound, recorded where a sound card would have played it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SoundOutputTests(VirtualScreenFixture fixture)
+{
+    const int SIGTERM = 15;
+
+    [WindowFact]
+    public void A_chip_picked_in_the_window_is_heard_and_the_mix_stays_under_full_scale()
+    {
+        var recording = Path.Combine(Path.GetTempPath(), $"quillbay-sound-{Guid.NewGuid():N}.raw");
+        try
+        {
+            using var game = GameProcess.Start(fixture.Screen, environment: new Dictionary<string, string>
+            {
+                ["SDL_AUDIO_DRIVER"] = "disk",
+                ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording,
+            });
+            game.WaitForWindow();
+            game.WaitForLog("[Audio] Sound on disk at 48000 Hz");
+            game.WaitForLog("[SoundStage] The sounds are ready");
+
+            // The 25 chip of the strip, on the 1280 x 720 canvas scaled to the window.
+            var (width, height) = game.WindowSize();
+            var x = (182.0 / 1280 * width).ToString("F0", CultureInfo.InvariantCulture);
+            var y = (673.0 / 720 * height).ToString("F0", CultureInfo.InvariantCulture);
+            fixture.Screen.Run("xdotool", "mousemove", "--window", game.Window, x, y, "click", "1");
+            Thread.Sleep(1500);
+            game.Signal(SIGTERM);
+            Assert.Equal(0, game.WaitForExit());
+
+            var samples = Read(recording);
+            Assert.True(samples.Length >= 2 * 48000, $"only {samples.Length / 2} frames were recorded");
+            var peak = samples.Max(MathF.Abs);
+            Assert.InRange(peak, 0.1f, 0.95f);
+        }
+        finally
+        {
+            File.Delete(recording);
+        }
+    }
+
+    static float[] Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var samples = new float[bytes.Length / 4];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 4);
+        return samples;
+    }
+}
