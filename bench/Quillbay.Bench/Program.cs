@@ -11,6 +11,8 @@ public static class Program
                 return DiceBench.Run(rest);
             case "mix":
                 return MixBench.Run(rest);
+            case "play":
+                return PlayBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|frame [count]");
                 return 2;
