@@ -18,6 +18,14 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
     /// <summary>Real time between the empty frames of a minimised game.</summary>
     const int MinimisedFrameMilliseconds = 100;
 
+    /// <summary>
+    /// How much faster than the display the pacer lets frames go. Where vertical sync works, the swap holds each frame
+    /// to the display; a pacer beating at exactly the reported rate would drift against the real one and now and then
+    /// push a frame past its refresh, a visible hitch. A little faster, it never delays a synced frame and still caps
+    /// the loop where there is no sync.
+    /// </summary>
+    const double PaceMargin = 1.02;
+
     readonly InputTranslator input = new(world.Input);
     readonly TimeProvider time = TimeProvider.System;
     bool quitRequested;
@@ -42,7 +50,7 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
     {
         var started = time.GetTimestamp();
         var last = started;
-        pacer.Rate = window.RefreshRate;
+        SetPace();
         LogWindow();
         while (true)
         {
@@ -77,6 +85,8 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
         }
     }
 
+    void SetPace() => pacer.Rate = window.RefreshRate * PaceMargin;
+
     void LogWindow()
     {
         var (width, height) = window.PixelSize;
@@ -104,7 +114,7 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
                 SetPaused(false);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
-                pacer.Rate = window.RefreshRate;
+                SetPace();
                 break;
             default:
                 input.Translate(e, window.PixelDensity);
