@@ -53,5 +53,19 @@ public static class SoundStage
         audio.pageTurnSound = sounds.PageTurn;
         DebugManager.Log($"[SoundStage] The sounds are ready: {sounds.All.Count()} clips");
         audio.OnClipsLoaded();
+        GiveDiceTheirSound(audio, sounds);
+    }
+
+    /// <summary>
+    /// The dice knock on the felt through the manager's effects source, so the effects switch silences them with the
+    /// rest of the effects.
+    /// </summary>
+    static void GiveDiceTheirSound(AudioManager audio, GameSounds sounds)
+    {
+        foreach (var dice in audio.World.FindAll<DiceController>(includeInactive: true))
+        {
+            dice.diceLandSound ??= sounds.DiceLanding;
+            dice.diceAudioSource ??= audio.sfxSource;
+        }
     }
 }

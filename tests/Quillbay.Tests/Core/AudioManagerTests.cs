@@ -188,4 +188,41 @@ public class AudioManagerTests
         world.System<AudioMixer>().Render(mix);
         Assert.True(mix.Max(MathF.Abs) > 0.05f);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public async Task Thrown_dice_sound_through_the_effects_source_so_the_effects_switch_silences_them(int sfx, bool heard)
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(AudioSwitchStore.SfxKey, sfx);
+        using var world = new World(new WorldOptions { ThrowOnException = true, Seed = 21, Preferences = preferences });
+        AudioManager audio = null!;
+        DiceController dice = null!;
+        world.LoadScene(w =>
+        {
+            audio = SoundStage.Build(w);
+            dice = DiceStage.Build(w);
+        });
+        await SoundBank.Sounds;
+        for (var i = 0; i < 100 && dice.diceLandSound is null; i++)
+        {
+            await Task.Delay(10);
+            world.Step(1 / 60.0);
+        }
+
+        Assert.Same(audio.sfxSource, dice.diceAudioSource);
+        Assert.True(dice.RollDice());
+        var mixer = world.System<AudioMixer>();
+        var buffer = new float[1600];
+        var peak = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            world.Step(1 / 60.0);
+            mixer.Render(buffer);
+            peak = MathF.Max(peak, buffer.Max(MathF.Abs));
+        }
+
+        Assert.Equal(heard, peak > 0.05f);
+    }
 }
