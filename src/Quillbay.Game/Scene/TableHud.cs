@@ -69,7 +69,54 @@ public static class TableHud
         hoverText.Rect().Stretch(14, 10, 14, 10);
         table.betInfoText = hoverText.AddText("", Theme.BodySize - 1, Theme.Print, FontWeight.Regular, TextAnchor.UpperLeft);
         table.betInfoPanel = hover;
+        BuildMovePlaceBetPopup(canvas, table);
         return canvas;
+    }
+
+    /// <summary>
+    /// The popup that asks what to do with a place bet on the new point: a dimmed screen that takes every click, and a
+    /// panel with the point, the amount, one button per other number and the button that takes the bet down.
+    /// </summary>
+    static void BuildMovePlaceBetPopup(UiCanvas canvas, BettingController table)
+    {
+        var popup = canvas.CreateUi("MovePlaceBetPopup");
+        popup.Rect().Stretch();
+        popup.AddImage(Theme.Dim);
+        var panel = popup.CreateUi("Panel", new Vector2(520, 250));
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 250));
+        Theme.StylePanel(panel.AddImage(Theme.Panel, Theme.PanelRadius));
+
+        var title = panel.CreateUi("PointNumberText", new Vector2(480, 40));
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 40), new Vector2(0, -18));
+        table.pointNumberText = Theme.StyleHeading(title.AddText("Point is 4", Theme.HeadingSize, Theme.Gold, FontWeight.Bold));
+        var amount = panel.CreateUi("BetAmountText", new Vector2(480, 28));
+        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 28), new Vector2(0, -60));
+        table.betAmountText = amount.AddText("Click to move $0", Theme.BodySize + 1, Theme.Print, FontWeight.SemiBold);
+
+        var row = panel.CreateUi("PlaceBetButtons", new Vector2(470, 60));
+        row.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(470, 60), new Vector2(0, -6));
+        var layout = row.AddComponent(new UiHorizontalLayoutGroup());
+        layout.Spacing = Theme.Gap * 1.5f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        table.placeBetButtonsContainer = row;
+        table.placeBetButtonPrefab = new SceneTemplate("PlaceBetButton", button =>
+        {
+            button.Rect().SizeDelta = new Vector2(82, 58);
+            var face = button.CreateButton("Button", "", new Vector2(82, 58), Theme.ButtonFace, Theme.Print, Theme.HeadingSize - 2);
+            face.Object.Rect().Stretch();
+            Theme.StyleSecondary(face);
+        });
+
+        var back = panel.CreateButton("ReturnToBalanceButton", "RETURN TO BALANCE", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize - 1);
+        back.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 18));
+        Theme.StylePrimary(back);
+        table.returnToBalanceButton = back;
+        popup.SetActive(false);
+        table.movePlaceBetPopup = popup;
     }
 
     static UiButton Secondary(SceneObject parent, string name, string label, Vector2 size, Vector2 offset)

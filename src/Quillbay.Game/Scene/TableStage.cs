@@ -41,7 +41,7 @@ public static class TableStage
             });
         }
 
-        controller.lockIconPrefab = new SceneTemplate(BetLocks.IconName, _ => { });
+        controller.lockIconPrefab = LockIconTemplate();
         controller.betInfoTextPrefab = new SceneTemplate("BetInfoText", label =>
         {
             var text = label.AddComponent<WorldText>();
@@ -101,6 +101,35 @@ public static class TableStage
         else if (spot.betDescription.Length == 0)
             BettingController.SetDefaultBetDescription(spot);
         return spot;
+    }
+
+    /// <summary>
+    /// A small gold padlock printed flat on a dark badge, the same size on every spot so that it never looks stretched;
+    /// the locks place it inside the spot, clear of the chips.
+    /// </summary>
+    static SceneTemplate LockIconTemplate()
+    {
+        var badge = new Material("LockBadge") { Color = new Vector4(0.06f, 0.08f, 0.1f, 0.9f), Unlit = true };
+        var gold = new Material("LockGold") { Color = new Vector4(0.89f, 0.72f, 0.35f, 1), Unlit = true };
+        (float X, float Z, float W, float D, float Y, Material M)[] parts =
+        [
+            (0, 0.002f, 0.05f, 0.054f, 0, badge),
+            (0, -0.008f, 0.032f, 0.024f, 0.0004f, gold),
+            (-0.011f, 0.01f, 0.005f, 0.016f, 0.0004f, gold),
+            (0.011f, 0.01f, 0.005f, 0.016f, 0.0004f, gold),
+            (0, 0.0185f, 0.027f, 0.005f, 0.0004f, gold),
+            (0, -0.009f, 0.005f, 0.01f, 0.0008f, badge),
+        ];
+        var meshes = parts.Select(p => FlatShapes.Plane(p.W, p.D)).ToArray();
+        return new SceneTemplate(BetLocks.IconName, icon =>
+        {
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var part = icon.World.CreateObject("Part", icon);
+                part.Transform.LocalPosition = new Vector3(parts[i].X, parts[i].Y, parts[i].Z);
+                MeshRenderer.Add(part, meshes[i], parts[i].M, castsShadows: false);
+            }
+        });
     }
 
     static SceneTemplate ChipTemplate(float value, string name) => new("Chip_" + name, chip =>

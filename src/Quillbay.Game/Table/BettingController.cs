@@ -13,7 +13,7 @@ namespace Quillbay.Game.Table;
 /// <see cref="QuickBets"/>, <see cref="Input"/> (pointer and drags), <see cref="Buttons"/> and <see cref="Refusals"/>.
 /// There is no static instance: the table's other components find it as the first of its kind in the scene.
 /// </summary>
-public sealed class BettingController : Component, IUndoHistory
+public sealed class BettingController : Component, IUndoHistory, ITableSettlementHooks, IMovePlaceBetPopup
 {
     public Vector3? chipSpawnPoint;
 
@@ -72,6 +72,22 @@ public sealed class BettingController : Component, IUndoHistory
     /// <summary>Lays odds on a come or don't-come box that holds a bet.</summary>
     public ITravelBoxOdds? travelBoxOdds;
 
+    // The move-place-bet popup, set by the scene: the panel, its two texts, the row of number buttons with the model of
+    // one button (a button and a text among its children), and the button that gives the bet back.
+    public SceneObject? movePlaceBetPopup;
+    public UiText? pointNumberText;
+    public UiText? betAmountText;
+    public SceneObject? placeBetButtonsContainer;
+    public SceneTemplate? placeBetButtonPrefab;
+    public UiButton? returnToBalanceButton;
+
+    /// <summary>The last-roll panel and its total, coloured by the roll's outcome.</summary>
+    public SceneObject? previousRollPanel;
+    public UiText? previousRollTotalText;
+
+    /// <summary>Shows what a roll won; it switches betting off while open and on again as it closes.</summary>
+    public IWinningDialogue? winningDialogue;
+
     public BettingController()
     {
         Placement = new ChipPlacement(this);
@@ -86,10 +102,21 @@ public sealed class BettingController : Component, IUndoHistory
         BetInfo = new BetInfoLabels(this);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
+        PointLocks = new PointLocks(this);
+        TravelBoxes = new TravelBoxes(this);
+        TravelSync = TravelBoxes;
+        TravelCleanup = TravelBoxes;
+        travelBoxOdds = new TravelOdds(this);
+        Popup = new MovePlaceBetPopup(this);
+        Round = new RoundHandlers(this);
     }
 
     public ChipLedger Chips { get; }
     public BetLocks Locks { get; }
+    public PointLocks PointLocks { get; }
+    public TravelBoxes TravelBoxes { get; }
+    public MovePlaceBetPopup Popup { get; }
+    public RoundHandlers Round { get; }
     public ChipPlacement Placement { get; }
     public BetSync Sync { get; }
     public UndoStack Undo { get; }
@@ -106,6 +133,12 @@ public sealed class BettingController : Component, IUndoHistory
 
     /// <summary>Keeps the come and don't-come boxes in step with the bet book.</summary>
     public ITravelBoxSync? TravelSync { get; set; }
+
+    /// <summary>Snapshots the bets on the table for the Rebet button, as a roll starts and as a round ends.</summary>
+    public Action? StoreBetsForRebet { get; set; }
+
+    /// <summary>Told each line bet just before the rules settle it, for the Rebet button.</summary>
+    public Action<BetType, float>? LineRebetStore { get; set; }
 
     /// <summary>Told the new total of a kind after each chip booked by hand, for the rebet button.</summary>
     public Action<BetType, float>? RebetStore { get; set; }
@@ -128,7 +161,9 @@ public sealed class BettingController : Component, IUndoHistory
         SetupTravelAreas();
         if (chipTypes.Count == 0)
             TableLog.Error("[BettingController] No chip types defined");
-        if (GameManager.Instance is null)
+        if (GameManager.Instance is { } game)
+            Round.Subscribe(game);
+        else
             TableLog.Error("[BettingController] GameManager not found; the table hears no game events");
         TableView.Bind(this);
         ChipStripView.Build(this);
@@ -316,6 +351,9 @@ public sealed class BettingController : Component, IUndoHistory
 
     public void ReEnableBetting()
     {
+        // The popup holds betting off until the player has chosen, whatever closes beneath it.
+        if (Popup.IsOpen)
+            return;
         if (!isBettingDisabled)
         {
             TableLog.Info("[BettingController] Betting is already enabled");
@@ -335,6 +373,36 @@ public sealed class BettingController : Component, IUndoHistory
 
     /// <summary>The info button held (true) or let go (false): floating amounts over every live bet.</summary>
     public void ShowBetInfo(bool show) => BetInfo.ShowBetInfo(show);
+
+    // ---- the rules' side of settlement ----
+
+    public void StorePassLineBetForRebet(BetType betType, float amount) => LineRebetStore?.Invoke(betType, amount);
+
+    public void RemoveLockIconFromBetType(BetType betType) => PointLocks.RemoveLockIconFromBetType(betType);
+
+    public void LockComeLineWhenPointEstablished(BetType betType, int pointValue) =>
+        TravelBoxes.LockComeLineWhenPointEstablished(betType, pointValue);
+
+    // ---- the move-place-bet popup ----
+
+    public bool IsMovePlaceBetPopupOpen => Popup.IsOpen;
+
+    public void ShowMovePlaceBetUI(int pointNumber, float betAmount, BetArea affectedBetArea) =>
+        Popup.ShowMovePlaceBetUI(pointNumber, betAmount, affectedBetArea);
+
+    // ---- the round ----
+
+    public void OnDiceRolled(int[] diceValues) => Round.OnDiceRolled(diceValues);
+
+    public void OnSpecificBetSettled(BetType betType, bool isWin) => Round.OnSpecificBetSettled(betType, isWin);
+
+    public void OnRoundEnd() => Round.OnRoundEnd();
+
+    public void OnWinningsCollected(float amount) => Round.OnWinningsCollected(amount);
+
+    public static BetType GetComeOddsBetTypeForPoint(int point) => TravelOdds.GetComeOddsBetTypeForPoint(point);
+
+    public static BetType GetDontComeOddsBetTypeForPoint(int point) => TravelOdds.GetDontComeOddsBetTypeForPoint(point);
 
     internal void PlayChipSound() => FindFirst<AudioManager>()?.PlayChipSound();
 

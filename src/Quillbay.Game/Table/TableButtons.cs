@@ -52,7 +52,7 @@ public sealed class TableButtons(BettingController table)
 
         if (game is not null)
         {
-            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets();
+            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets() && !table.IsMovePlaceBetPopupOpen;
             if (canRoll != lastRollButtonCanRoll)
             {
                 lastRollButtonCanRoll = canRoll;
@@ -146,7 +146,7 @@ public sealed class TableButtons(BettingController table)
     /// <summary>The Roll button: only while bets are being placed.</summary>
     public void OnRollButtonClicked()
     {
-        if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
+        if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || table.IsMovePlaceBetPopupOpen)
             return;
         BeforeRoll?.Invoke();
         table.Refusals.HideNow();

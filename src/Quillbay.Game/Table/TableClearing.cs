@@ -29,7 +29,7 @@ public sealed class TableClearing(BettingController table)
             return;
         }
 
-        if (game.CurrentGameState != GameState.PlacingBets)
+        if (game.CurrentGameState != GameState.PlacingBets || table.IsMovePlaceBetPopupOpen)
         {
             TableLog.Info("[BettingController] Clear ignored outside bet placement");
             return;

@@ -1,0 +1,181 @@
+using System.Globalization;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Asks what to do with a place bet on the number that has just become the point: move it to another number, or take it
+/// down and have its money back. Neither choice makes or loses money. While the popup is open betting stays off and the
+/// Roll and Clear buttons do nothing, so the bet it was opened for cannot be rolled away or refunded beneath it; a choice
+/// acts on what the bet book holds for that number at the moment of the click.
+/// </summary>
+public sealed class MovePlaceBetPopup(BettingController table)
+{
+    static readonly int[] Numbers = [4, 5, 6, 8, 9, 10];
+
+    public bool IsOpen { get; private set; }
+
+    public void ShowMovePlaceBetUI(int pointNumber, float betAmount, BetArea affectedBetArea)
+    {
+        if (table.movePlaceBetPopup is not { } popup)
+        {
+            TableLog.Error("[BettingController] MovePlaceBetPopup reference not set in Inspector!");
+            return;
+        }
+
+        table.DisableBettingOnly();
+        IsOpen = true;
+        popup.SetActive(true);
+
+        if (table.pointNumberText is { } point)
+            point.Text = string.Format(CultureInfo.InvariantCulture, "Point is {0}", pointNumber);
+        else
+            TableLog.Warning("[BettingController] Point number text reference not set!");
+        if (table.betAmountText is { } amount)
+            amount.Text = "Click to move " + TableText.Whole(betAmount);
+        else
+            TableLog.Warning("[BettingController] Bet amount text reference not set!");
+
+        if (table.placeBetButtonsContainer is { } container)
+        {
+            foreach (var child in container.Children.ToArray())
+                child.Destroy();
+            foreach (var number in Numbers)
+            {
+                if (number == pointNumber)
+                    continue;
+                if (table.placeBetButtonPrefab is not { } template)
+                {
+                    TableLog.Error("[BettingController] Place bet button prefab not set in Inspector!");
+                    break;
+                }
+
+                var copy = template.Instantiate(table.World, container, "PlaceBetButton" + number.ToString(CultureInfo.InvariantCulture));
+                var button = copy.GetComponentInChildren<UiButton>(includeInactive: true);
+                var label = copy.GetComponentInChildren<UiText>(includeInactive: true);
+                if (button is null || label is null)
+                    continue;
+                label.Text = number.ToString(CultureInfo.InvariantCulture);
+                var target = number;
+                button.OnClick.AddListener(() => Choose(() => MovePlaceBet(pointNumber, target, affectedBetArea)));
+            }
+        }
+        else
+        {
+            TableLog.Warning("[BettingController] Place bet buttons container reference not set!");
+        }
+
+        if (table.returnToBalanceButton is { } back)
+        {
+            back.OnClick.RemoveAllListeners();
+            back.OnClick.AddListener(() => Choose(() => ReturnPlaceBetToBalance(pointNumber, affectedBetArea)));
+        }
+        else
+        {
+            TableLog.Warning("[BettingController] Return to balance button reference not set!");
+        }
+    }
+
+    void Choose(Action choice)
+    {
+        if (!IsOpen)
+            return;
+        IsOpen = false;
+        table.movePlaceBetPopup?.SetActive(false);
+        choice();
+        table.ReEnableBetting();
+    }
+
+    /// <summary>Takes the bet on <paramref name="pointNumber"/> off the table and out of the book; returns what the book held.</summary>
+    public float ClearPlaceBet(int pointNumber, BetArea? affectedBetArea)
+    {
+        var held = 0f;
+        if (GameManager.Instance is { } game)
+        {
+            if (TableKinds.PlaceOf(pointNumber) is not { } kind)
+            {
+                TableLog.Error($"[BettingController] Invalid place bet number: {pointNumber}");
+                return 0;
+            }
+
+            held = game.AmountOf(kind);
+            if (held > 0)
+                game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [kind] = held });
+        }
+
+        if (affectedBetArea is null)
+            return held;
+        table.Chips.DestroyChipsOn(affectedBetArea);
+        if (table.Locks.IsLocked(affectedBetArea))
+            table.Locks.Unlock(affectedBetArea);
+        return held;
+    }
+
+    public void ReturnPlaceBetToBalance(int pointNumber, BetArea? affectedBetArea)
+    {
+        var held = ClearPlaceBet(pointNumber, affectedBetArea);
+        if (held > 0)
+            GameManager.Instance?.AddToBalance(held, false);
+        table.RefreshTotal();
+    }
+
+    public void MovePlaceBet(int fromPointNumber, int toPointNumber, BetArea? affectedBetArea)
+    {
+        var game = GameManager.Instance;
+        if (TableKinds.PlaceOf(toPointNumber) is not { } kind)
+        {
+            TableLog.Error($"[BettingController] Invalid place bet number: {toPointNumber}");
+            return;
+        }
+
+        if (table.FindBetAreaForBetType(kind) is not { } target)
+        {
+            // Nothing has been taken down yet, so the bet simply stays where it is.
+            TableLog.Error($"[BettingController] Could not find bet area for {kind}");
+            return;
+        }
+
+        var moved = ClearPlaceBet(fromPointNumber, affectedBetArea);
+        var existing = game?.AmountOf(kind) ?? target.currentBetAmount;
+        if (existing > 0 && game is not null)
+            game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [kind] = existing });
+        table.Chips.DestroyChipsOn(target);
+        var total = existing + moved;
+
+        var remaining = total;
+        foreach (var type in table.chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
+        {
+            while (remaining >= type.chipValue - 0.001f)
+            {
+                var position = table.chipSpawnPoint ?? target.Transform.Position + new System.Numerics.Vector3(0, 0.1f, 0);
+                if (table.Chips.CreateChip(type, position) is not { } chip)
+                {
+                    TableLog.Error("[BettingController] Failed to create chip of type " + type.chipName);
+                    break;
+                }
+
+                table.Chips.chipBetAreaMap[chip] = target;
+                target.chipsInArea.Add(chip);
+                table.Chips.PositionChipInBetArea(chip, target);
+                remaining -= type.chipValue;
+            }
+        }
+
+        ChipLedger.SetAmount(target, total);
+        if (game is not null && total > 0)
+        {
+            var refusal = game.PlaceBetWithoutDeduction(kind, total);
+            if (refusal.Length > 0)
+            {
+                TableLog.Warning("[BettingController] Failed to place combined bet: " + refusal);
+                table.ShowBetErrorMessage("Failed to move place bet: " + refusal);
+                // The money left the old number; rather than lose it, it goes back to the balance.
+                table.Chips.DestroyChipsOn(target);
+                game.AddToBalance(total, false);
+            }
+        }
+
+        table.RefreshTotal();
+    }
+}

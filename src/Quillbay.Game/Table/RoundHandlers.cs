@@ -1,0 +1,278 @@
+using System.Globalization;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Keeps the visible table in step with what the rules decide during one roll: which chips stay, fly to a box or leave
+/// the table, which spots lock, the last-roll panel and the winnings dialogue. They never pay: the bet book is the rules'.
+/// All of them run inside one settlement, in this order: <see cref="OnDiceRolled"/>, <see cref="OnSpecificBetSettled"/>
+/// per bet, <see cref="OnRoundEnd"/> when the round ends, <see cref="OnRollResultDetermined"/>, <see cref="OnWinningsCollected"/>.
+/// The roll's values are taken from <see cref="OnDiceRolled"/> and used by the later handlers of the same roll, so a
+/// handler never judges a roll by dice that show another one.
+/// </summary>
+public sealed class RoundHandlers(BettingController table)
+{
+    static readonly RgbaColor White = RgbaColor.White;
+
+    /// <summary>The values of the roll being settled (of the last roll once it is over); empty before the first.</summary>
+    public int[] RollValues { get; private set; } = [];
+
+    int RollTotal => RollValues.Length >= 2 ? RollValues[0] + RollValues[1] : 0;
+
+    static bool IsPointNumber(int total) => TableKinds.PlaceOf(total) is not null;
+
+    /// <summary>Subscribes the handlers, once: a second start step removes them before adding them again.</summary>
+    public void Subscribe(GameManager game)
+    {
+        game.OnDiceRolled.RemoveListener(OnDiceRolled);
+        game.OnSpecificBetSettled.RemoveListener(OnSpecificBetSettled);
+        game.OnRoundEnd.RemoveListener(OnRoundEnd);
+        game.OnRollResultDetermined.RemoveListener(OnRollResultDetermined);
+        game.OnWinningsCollected.RemoveListener(OnWinningsCollected);
+        game.OnDiceRolled.AddListener(OnDiceRolled);
+        game.OnSpecificBetSettled.AddListener(OnSpecificBetSettled);
+        game.OnRoundEnd.AddListener(OnRoundEnd);
+        game.OnRollResultDetermined.AddListener(OnRollResultDetermined);
+        game.OnWinningsCollected.AddListener(OnWinningsCollected);
+    }
+
+    public void OnDiceRolled(int[] diceValues)
+    {
+        if (diceValues is not { Length: >= 2 })
+            return;
+        RollValues = [diceValues[0], diceValues[1]];
+        var total = RollTotal;
+        var game = GameManager.Instance;
+        var pointOn = game?.IsPointOn ?? false;
+        var point = game?.Point ?? 0;
+        var boxes = table.TravelBoxes;
+
+        if (game is not null && total == 7)
+        {
+            foreach (var p in game.ComePoints.Keys.ToArray())
+                boxes.DisableTravelArea(BetType.Come, p);
+            if (pointOn)
+            {
+                foreach (var p in game.DontComePoints.Keys.Union(table.dontComeTravelAreas.Keys).ToArray())
+                    boxes.DisableTravelArea(BetType.DontCome, p);
+            }
+            else
+            {
+                foreach (var (p, box) in table.comeTravelAreas)
+                    if (box.Object.ActiveSelf && box.chipsInArea.Count > 0 && !game.ComePoints.ContainsKey(p))
+                        boxes.DisableTravelArea(BetType.Come, p);
+            }
+        }
+        else if (pointOn && IsPointNumber(total))
+        {
+            table.StartRoutine(boxes.CheckForNewComePoints(total));
+        }
+
+        table.previousPointOnBets.Clear();
+        table.previousPointOffBets.Clear();
+        if (game is { CurrentBets.Count: > 0 } && table.StoreBetsForRebet is { } store)
+            store();
+        else
+            table.UpdateRebetButtonState();
+
+        if (pointOn && total == 7)
+            SevenOut(game!);
+        else if (pointOn && total == point)
+            table.PointLocks.LockActivePlaceBets();
+        else if (!pointOn && IsPointNumber(total))
+        {
+            table.StartRoutine(table.PointLocks.DeferredUpdateAfterPointEstablished());
+            table.PointLocks.LockLineWhenPointEstablished();
+        }
+
+        if (table.previousRollPanel is { } panel && table.previousRollTotalText is { } text)
+        {
+            panel.SetActive(true);
+            text.Text = total.ToString(CultureInfo.InvariantCulture);
+            text.Color = ToUi(White);
+        }
+
+        boxes.CleanupSettledComeTravelAreas();
+        boxes.CleanupSettledDontComeTravelAreas();
+    }
+
+    /// <summary>
+    /// A seven-out takes the place bets: their chips leave and the book loses them here, while the dice are still
+    /// settling, so the refund that <see cref="GameManager.ClearSpecificBets"/> would give outside bet placement is not
+    /// given and the place settlement finds nothing to report.
+    /// </summary>
+    void SevenOut(GameManager game)
+    {
+        table.PointLocks.UnlockAllPlaceBets();
+        foreach (var spot in table.betAreas)
+        {
+            if (!TableKinds.IsPlace(spot.betType))
+                continue;
+            table.Chips.DestroyChipsOn(spot);
+            if (game.CurrentBets.TryGetValue(spot.betType, out var held))
+                game.ClearSpecificBets(new Dictionary<BetType, float> { [spot.betType] = held }, held);
+        }
+
+        table.RefreshTotal();
+    }
+
+    public void OnSpecificBetSettled(BetType betType, bool isWin)
+    {
+        var game = GameManager.Instance;
+        var total = RollTotal;
+        var boxes = table.TravelBoxes;
+        if (betType is BetType.Come or BetType.DontCome && total > 0)
+        {
+            if (IsPointNumber(total))
+                boxes.DisableTravelArea(betType, total);
+            else if (total == 7 && game is not null)
+            {
+                var points = betType == BetType.Come
+                    ? game.ComePoints.Keys.ToArray()
+                    : game.DontComePoints.Keys.Union(table.dontComeTravelAreas.Keys).ToArray();
+                foreach (var p in points)
+                    boxes.DisableTravelArea(betType, p);
+            }
+        }
+        else if (game is not null && BetKinds.PointOfComeOdds(betType) is var comePoint and > 0)
+            boxes.DisableTravelArea(BetType.Come, comePoint);
+        else if (game is not null && BetKinds.PointOfDontComeOdds(betType) is var dontPoint and > 0)
+            boxes.DisableTravelArea(BetType.DontCome, dontPoint);
+
+        if (isWin && TableKinds.IsPlace(betType))
+        {
+            // A won place bet keeps working: only its profit is paid, so its chips stay.
+            table.isClearingBets = false;
+            return;
+        }
+
+        if (isWin && betType is BetType.PassLine or BetType.DontPass)
+            table.isClearingBets = false;
+
+        if (table.FindBetAreaForBetType(betType) is { } spot)
+        {
+            if (table.Locks.IsLocked(spot))
+                table.Locks.Unlock(spot);
+            table.Chips.DestroyChipsOn(spot);
+        }
+        else
+        {
+            TableLog.Warning($"[BettingController] Could not find bet area for {betType}");
+        }
+
+        table.RefreshTotal();
+        if (betType is BetType.Come or BetType.DontCome)
+        {
+            boxes.CleanupSettledComeTravelAreas();
+            boxes.CleanupSettledDontComeTravelAreas();
+        }
+    }
+
+    public void OnRoundEnd()
+    {
+        table.ClearUndoHistory();
+        table.previousPointOnBets.Clear();
+        table.previousPointOffBets.Clear();
+        var sevenRolled = RollTotal == 7;
+
+        var kept = new List<BetArea>();
+        var keptChips = new HashSet<SceneObject>();
+        foreach (var spot in table.betAreas)
+        {
+            var candidate = TableKinds.IsPlace(spot.betType) || IsBox(spot) ||
+                            (!sevenRolled && Array.IndexOf(TableKinds.HardwayBetTypes, spot.betType) >= 0);
+            if (!candidate)
+                continue;
+            spot.chipsInArea.RemoveAll(c => !c.IsAlive);
+            if (spot.chipsInArea.Count == 0)
+            {
+                if (spot.currentBetAmount > 0)
+                    ChipLedger.SetAmount(spot, 0);
+                continue;
+            }
+
+            kept.Add(spot);
+            keptChips.UnionWith(spot.chipsInArea);
+        }
+
+        var ledger = table.Chips;
+        foreach (var chip in ledger.activeChips.ToArray())
+            if (!keptChips.Contains(chip))
+                ledger.Destroy(chip);
+
+        foreach (var spot in table.betAreas)
+        {
+            if (kept.Contains(spot))
+            {
+                spot.chipsInArea.RemoveAll(c => !keptChips.Contains(c));
+                table.Locks.ShowLockIcon(spot, table.Locks.IsLocked(spot));
+            }
+            else if (spot.chipsInArea.Count > 0 || spot.currentBetAmount > 0)
+            {
+                spot.chipsInArea.Clear();
+                ChipLedger.SetAmount(spot, 0);
+            }
+        }
+
+        table.SyncBetAreasWithGameManager(true);
+        table.RefreshTotal();
+        if (kept.Any(s => TableKinds.IsPlace(s.betType)) && table.StoreBetsForRebet is { } store)
+            store();
+        else
+            table.UpdateRebetButtonState();
+    }
+
+    bool IsBox(BetArea spot) =>
+        table.comeTravelAreas.ContainsValue(spot) || table.comeOddsTravelAreas.ContainsValue(spot) ||
+        table.dontComeTravelAreas.ContainsValue(spot) || table.dontComeOddsTravelAreas.ContainsValue(spot);
+
+    public void OnRollResultDetermined(RgbaColor rollColor)
+    {
+        if (table.previousRollTotalText is { } text)
+            text.Color = ToUi(rollColor);
+        table.SyncBetAreasWithGameManager(false);
+        table.UpdateCurrentBetText();
+    }
+
+    public void OnWinningsCollected(float amount)
+    {
+        var game = GameManager.Instance;
+        if (table.isClearingBets && !WinExplainsCredit(game))
+            return;
+        table.SyncBetAreasWithGameManager(false);
+        if (amount <= 0)
+            return;
+        table.isBettingDisabled = true;
+        if (table.winningDialogue is { } dialogue)
+        {
+            dialogue.ShowWinningDialogue(RollValues.Length >= 2 ? RollValues : [3, 4], amount);
+            return;
+        }
+
+        TableLog.Error("[BettingController] WinningDialogue reference not set in BettingController");
+        table.isBettingDisabled = false;
+    }
+
+    /// <summary>During a clear, a credit is announced only when the dice show a win that explains it.</summary>
+    bool WinExplainsCredit(GameManager? game)
+    {
+        var total = RollTotal;
+        if (game is null || total == 0)
+            return false;
+        var place = TableKinds.PlaceOf(total) is { } kind && game.AmountOf(kind) > 0;
+        var pass = total is 7 or 11 || (game.IsPointOn && total == game.Point);
+        var dontPass = game.AmountOf(BetType.DontPass) > 0 &&
+                       ((!game.IsPointOn && total is 2 or 3) || (game.IsPointOn && total == 7));
+        return place || pass || dontPass;
+    }
+
+    static Quillbay.Engine.Ui.UiColor ToUi(RgbaColor c) => new(c.R, c.G, c.B, c.A);
+}
+
+/// <summary>The winnings dialogue: shown over the table with the roll's dice and what it won.</summary>
+public interface IWinningDialogue
+{
+    void ShowWinningDialogue(int[] diceValues, float winnings);
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Table;
+
+/// <summary>
+/// Odds behind a come or don't-come bet on its box: one chip of the selected value per tap, booked straight into the bet
+/// book's odds maps and charged at once, up to a multiple of the flat bet that depends on the point. The chip always goes
+/// to the odds box of the tapped box's side and number.
+/// </summary>
+public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
+{
+    /// <summary>Largest odds as a multiple of the flat bet, by point; the same on both sides.</summary>
+    static readonly Dictionary<int, int> Multiples = new() { [4] = 3, [5] = 4, [6] = 5, [8] = 5, [9] = 4, [10] = 3 };
+
+    public static BetType GetComeOddsBetTypeForPoint(int point) => BetKinds.ComeOddsFor(point);
+
+    public static BetType GetDontComeOddsBetTypeForPoint(int point) => BetKinds.DontComeOddsFor(point);
+
+    public void PlaceOddsBetOnTravelArea(BetArea box, ChipData chipType)
+    {
+        if (GameManager.Instance is not { } game)
+            return;
+        var point = box.travelPointNumber;
+        if (!Multiples.TryGetValue(point, out var multiple))
+        {
+            TableLog.Warning($"[BettingController] Invalid point number {point} for travel area");
+            return;
+        }
+
+        var chip = chipType.chipValue;
+        if (chip > game.PlayerBalance)
+        {
+            table.ShowBetErrorMessage($"Not enough balance for ${TableText.General(chip)} bet.");
+            TableLog.Warning($"[BettingController] Player doesn't have enough balance to place ${TableText.General(chip)} odds bet. Current balance: ${TableText.General(game.PlayerBalance)}");
+            return;
+        }
+
+        var come = box.travelAreaType == TravelAreaType.Come;
+        var (points, oddsBook, oddsBoxes, name) = come
+            ? (game.ComePoints, game.ComeOddsBets, table.comeOddsTravelAreas, "Come")
+            : (game.DontComePoints, game.DontComeOddsBets, table.dontComeOddsTravelAreas, "Don't Come");
+        if (!points.TryGetValue(point, out var flat))
+        {
+            table.ShowBetErrorMessage($"Cannot place {name} Odds on {point} without a {name} bet on that point.");
+            return;
+        }
+
+        var existing = oddsBook.GetValueOrDefault(point);
+        var maximum = flat * multiple;
+        if (chip + existing > maximum + 0.001f)
+        {
+            table.ShowBetErrorMessage($"{name} Odds bet exceeds limit. Maximum allowed is ${TableText.General(maximum)}.");
+            return;
+        }
+
+        if (!oddsBoxes.TryGetValue(point, out var oddsBox))
+        {
+            TableLog.Warning($"[BettingController] Could not find odds travel area for point {point}");
+            return;
+        }
+
+        oddsBox.betType = come ? GetComeOddsBetTypeForPoint(point) : GetDontComeOddsBetTypeForPoint(point);
+        oddsBook[point] = existing + chip;
+        game.AddToBalance(-chip, false);
+
+        oddsBox.Object.SetActive(true);
+        var made = table.Chips.CreateChip(chipType, oddsBox.Transform.Position + new Vector3(0, 0.1f, 0));
+        if (made is not null)
+        {
+            table.Chips.chipBetAreaMap[made] = oddsBox;
+            oddsBox.chipsInArea.Add(made);
+            table.Chips.PositionChipInBetArea(made, oddsBox);
+            ChipLedger.SetAmount(oddsBox, oddsBox.currentBetAmount + chip);
+            if (!table.Undo.isUndoing && !table.isRebetting)
+            {
+                table.Undo.betHistory.Push(new BetAction(made, oddsBox, chip));
+                table.UpdateUndoButtonState();
+            }
+        }
+
+        table.RefreshTotal();
+        table.PlayChipSound();
+    }
+}
