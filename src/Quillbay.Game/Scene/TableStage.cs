@@ -52,6 +52,7 @@ public static class TableStage
             text.BackgroundRadius = 10;
         });
         TableHud.Build(world, controller);
+        controllerObject.AddComponent<StartAtTable>();
         return controller;
     }
 
