@@ -52,20 +52,11 @@ public sealed class TableClearing(BettingController table)
         var pointOn = game.IsPointOn;
         var ledger = table.Chips;
 
-        var dontComeTotal = 0f;
-        var dontComeFound = false;
-        foreach (var spot in table.betAreas)
-        {
-            if (spot.betType == BetType.DontCome && spot.currentBetAmount > 0)
-            {
-                dontComeTotal += spot.currentBetAmount;
-                dontComeFound = true;
-            }
-        }
-
-        dontComeTotal += Sum(game.DontComePoints) + Sum(game.DontComeOddsBets);
+        // What comes back is what the book holds, never what the chips on the table add up to: a stale chip is no money.
+        var dontComeFound = table.betAreas.Any(s => s.betType == BetType.DontCome && s.currentBetAmount > 0);
+        var dontComeTotal = DontComeKinds.Sum(game.AmountOf) + Sum(game.DontComePoints) + Sum(game.DontComeOddsBets);
         var refund = 0f;
-        if (dontComeFound || game.DontComePoints.Count > 0 || game.DontComeOddsBets.Count > 0)
+        if (dontComeFound || dontComeTotal > 0 || game.DontComePoints.Count > 0 || game.DontComeOddsBets.Count > 0)
         {
             ClearAllDontComeBetsFromGameManager(game);
             refund = dontComeTotal;
@@ -118,14 +109,19 @@ public sealed class TableClearing(BettingController table)
                 continue;
             }
 
-            if (!IsDontComeSpot(spot) && !IsComeOddsSpot(spot))
-                refund += value.Value;
             spotTotals[spot] = spotTotals.GetValueOrDefault(spot) + value.Value;
             if (table.Locks.IsLocked(spot) && spot.betType != BetType.Come)
                 table.Locks.Unlock(spot);
         }
 
-        if ((refund <= 0.01f && residualsCleaned) || refund <= 0)
+        var kindTotals = new Dictionary<BetType, float>();
+        foreach (var (spot, total) in spotTotals)
+            if (!IsDontComeSpot(spot) && !IsComeOddsSpot(spot))
+                kindTotals[spot.betType] = kindTotals.GetValueOrDefault(spot.betType) + total;
+        foreach (var (kind, total) in kindTotals)
+            refund += MathF.Min(total, game.AmountOf(kind));
+
+        if ((refund <= 0.01f && residualsCleaned) || (refund <= 0 && toRemove.Count == 0))
             return;
 
         foreach (var chip in toRemove)
@@ -201,9 +197,12 @@ public sealed class TableClearing(BettingController table)
         {
             total += amount;
             game.ComeOddsBets.Remove(point);
-            if (table.comeOddsTravelAreas.TryGetValue(point, out var box))
-                table.Chips.DestroyChipsOn(box);
         }
+
+        // Every come odds box empties with the book: a box left showing chips would be written back as a new bet.
+        foreach (var box in table.comeOddsTravelAreas.Values)
+            if (box.chipsInArea.Count > 0 || box.currentBetAmount > 0)
+                table.Chips.DestroyChipsOn(box);
 
         if (kinds.Count > 0)
             game.ClearSpecificBetsWithoutRefund(kinds);
