@@ -116,27 +116,28 @@ public static class ComeSettlement
         var book = ledger.Book;
         if (book.AmountOf(kind) is not (var stake and > 0))
             return 0;
-        book.CurrentBets.Remove(kind);
+        // Paid before it leaves the book, so that a listener of the balance still sees the bet it is paid for.
         switch (outcome)
         {
             case NewBetOutcome.Travels:
                 points[total] = stake;
+                book.CurrentBets.Remove(kind);
                 ledger.Table?.LockComeLineWhenPointEstablished(kind, total);
                 return 0;
             case NewBetOutcome.Wins:
                 ledger.Credit(stake + stake);
-                ledger.Report(kind, won: true);
+                ledger.Settle(kind, won: true);
                 ledger.Unlock(kind);
                 return stake;
             case NewBetOutcome.Pushes:
                 ledger.Credit(stake);
-                ledger.Report(kind, won: false);
+                ledger.Settle(kind, won: false);
                 ledger.Unlock(kind);
                 DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
                     "[GameManager] Don't Come bet pushes on 12, returned ${0}", Money.Text(stake)));
                 return 0;
             default:
-                ledger.Report(kind, won: false);
+                ledger.Settle(kind, won: false);
                 ledger.Unlock(kind);
                 if (kind == BetType.DontCome)
                     DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[GameManager] Don't Come bet loses on {0}.", total));
