@@ -27,6 +27,8 @@ public sealed class WindowTests(VirtualScreenFixture fixture)
         }
 
         var (width, height) = game.WindowSize();
+        Assert.Equal((1280, 720), (width, height));
+        Assert.Contains("Icon (128 x 128)", Screen.Run("xprop", "-id", game.Window, "_NET_WM_ICON"), StringComparison.Ordinal);
         Screen.Run("xdotool", "mousemove", "--window", game.Window, (width / 2).ToString(Inv), (height / 2).ToString(Inv), "click", "1");
         Screen.Run("xdotool", "key", "--window", game.Window, "Escape", "grave", "a", "Return");
         Screen.Run("xdotool", "windowsize", "--sync", game.Window, "600", "300");
