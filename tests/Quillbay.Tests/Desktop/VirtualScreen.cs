@@ -35,7 +35,7 @@ public sealed class VirtualScreen : IDisposable
         windowManager.BeginOutputReadLine();
         windowManager.BeginErrorReadLine();
         WaitFor(() => Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal),
-            TimeSpan.FromSeconds(10), "openbox did not start");
+            TimeSpan.FromSeconds(30), "openbox did not start");
     }
 
     public static bool Required => Environment.GetEnvironmentVariable("QUILLBAY_REQUIRE_WINDOW_TESTS") == "1";
