@@ -51,7 +51,8 @@ public static class TableStage
             text.Background = Theme.Gold;
             text.BackgroundRadius = 10;
         });
-        TableHud.Build(world, controller);
+        var hud = TableHud.Build(world, controller);
+        TableDisplays.Build(world, controller, hud);
         controllerObject.AddComponent<StartAtTable>();
         return controller;
     }

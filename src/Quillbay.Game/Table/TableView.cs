@@ -28,7 +28,8 @@ static class TableView
                 case TableButton.BettingMenu: table.bettingMenu?.SetActive(on); break;
             }
         };
-        if (table.balanceText is { } balance)
+        // A balance display that shows the same text owns it: it counts credits up where this would jump.
+        if (table.balanceText is { } balance && BalanceManager.Instance?.balanceText != balance)
             table.Buttons.balanceText = text => balance.Text = text;
         if (table.currentBetText is { } total)
             table.Sync.currentBetText = text => total.Text = text;

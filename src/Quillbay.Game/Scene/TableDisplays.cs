@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// What the table shows around the bets: the counting balance with its "+$" popup, and the winnings dialogue with its
+/// starburst. The balance display takes over the HUD's balance text, so one component writes it.
+/// </summary>
+public static class TableDisplays
+{
+    public static void Build(World world, BettingController table, UiCanvas hud)
+    {
+        var balance = BuildBalance(world, table, hud);
+        var dialogue = BuildWinningDialogue(world);
+        table.Buttons.BeforeRoll = () =>
+        {
+            dialogue.HideDialogueInstantly();
+            balance.ResetBalanceAnimations();
+        };
+    }
+
+    static BalanceManager BuildBalance(World world, BettingController table, UiCanvas hud)
+    {
+        var manager = world.CreateObject("BalanceManager").AddComponent<BalanceManager>();
+        manager.balanceText = table.balanceText;
+        manager.isGameUIActive = true;
+
+        var popup = hud.CreateUi("BalancePopup", new Vector2(260, 24));
+        popup.Rect().Place(new Vector2(0, 1), new Vector2(260, 24), new Vector2(24, -66));
+        manager.popupText = popup.AddText("", Theme.BodySize + 2, Theme.Positive, FontWeight.Bold, TextAnchor.MiddleLeft);
+        manager.popupText.ShadowColor = Theme.Shadow;
+        popup.SetActive(false);
+        return manager;
+    }
+
+    static WinningDialogue BuildWinningDialogue(World world)
+    {
+        var canvas = world.CreateCanvas("WinningCanvas", sortOrder: 20);
+        var root = canvas.CreateUi("WinningDialogue");
+        root.Rect().Stretch();
+
+        var burstObject = root.CreateUi("Starburst");
+        burstObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 480), new Vector2(0, 10));
+        var starburst = burstObject.AddComponent(new StarburstEffect
+        {
+            rayLength = 220,
+            rayBaseWidth = 34,
+            rayColor = Theme.GoldLight.WithAlpha(0.55f),
+            glowColor = Theme.Gold.WithAlpha(0.3f),
+        });
+        burstObject.SetActive(false);
+
+        var size = new Vector2(360, 236);
+        var panel = root.CreateUi("Background", size);
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
+        Theme.StylePanel(panel.AddImage(Theme.Panel));
+        panel.GetComponent<UiImage>()!.BorderColor = Theme.Gold.WithAlpha(0.8f);
+
+        var headline = panel.CreateUi("RollText", new Vector2(320, 44));
+        headline.Rect().Place(new Vector2(0.5f, 1), new Vector2(320, 44), new Vector2(0, -18));
+        var rollText = headline.AddText("WINNER!", 34, Theme.Gold, FontWeight.ExtraBold);
+        rollText.LetterSpacing = 3;
+
+        var amount = panel.CreateUi("WinningsText", new Vector2(320, 52));
+        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(320, 52), new Vector2(0, -70));
+        var winningsText = amount.AddText("$0.00", 40, Theme.Print, FontWeight.Bold);
+        winningsText.BestFit = true;
+
+        var reference = panel.CreateUi("CountdownReference", new Vector2(40, 40));
+        reference.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-12, -12));
+        reference.AddText("3", Theme.BodySize + 2, Theme.Muted, FontWeight.Bold);
+        reference.SetActive(false);
+
+        var ok = panel.CreateButton("OkButton", "OK", new Vector2(140, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
+        ok.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(140, Theme.ControlHeight), new Vector2(0, 20));
+        Theme.StylePrimary(ok);
+
+        var dialogue = root.AddComponent<WinningDialogue>();
+        dialogue.dialoguePanel = panel;
+        dialogue.rollText = rollText;
+        dialogue.winningsText = winningsText;
+        dialogue.okButton = ok;
+        dialogue.countdownReference = reference;
+        dialogue.starburst = starburst;
+        panel.SetActive(false);
+        return dialogue;
+    }
+}
