@@ -27,7 +27,8 @@ sealed class GpuTextures : IDisposable
         if (gl.IsExtensionPresent("GL_EXT_texture_filter_anisotropic") || gl.IsExtensionPresent("GL_ARB_texture_filter_anisotropic"))
         {
             gl.GetFloat((GLEnum)0x84FF, out float max); // MAX_TEXTURE_MAX_ANISOTROPY
-            anisotropy = Math.Min(8f, max);
+            // Four taps keep the far print crisp at the table's slant; more cost a software rasteriser dearly.
+            anisotropy = Math.Min(4f, max);
         }
 
         White = Make(1, 1, [255, 255, 255, 255], repeat: true);

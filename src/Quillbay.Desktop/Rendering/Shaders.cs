@@ -83,10 +83,10 @@ static class Shaders
         uniform float u_shadowStrength;
         uniform float u_shadowRadius;
 
-        const vec2 poisson[12] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+        // Eight taps, each already a 2 x 2 blend through the comparison sampler's linear filter.
+        const vec2 poisson[8] = vec2[](
+            vec2(-0.613, 0.617), vec2(0.170, -0.040), vec2(-0.299, -0.791), vec2(0.645, 0.493),
+            vec2(-0.651, -0.266), vec2(0.421, -0.816), vec2(-0.080, 0.942), vec2(0.965, -0.167));
 
         __ENCODE__
 
@@ -95,10 +95,18 @@ static class Shaders
             vec3 p = v_shadow.xyz / v_shadow.w;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
+            // Four taps first; only where they disagree (the soft edge) are the other four worth taking.
             float lit = 0.0;
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 4; i++)
                 lit += texture(u_shadowMap, vec3(p.xy + poisson[i] * u_shadowRadius, p.z));
-            return mix(1.0, lit / 12.0, u_shadowStrength);
+            if (lit > 0.0 && lit < 4.0)
+            {
+                for (int i = 4; i < 8; i++)
+                    lit += texture(u_shadowMap, vec3(p.xy + poisson[i] * u_shadowRadius, p.z));
+                lit *= 0.5;
+            }
+
+            return mix(1.0, lit / 4.0, u_shadowStrength);
         }
 
         void main()

@@ -85,8 +85,12 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
             var r = scene.Renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0)
                 continue;
-            if (r.SharedMaterial!.IsBlended)
+            var material = r.SharedMaterial!;
+            if (material.IsBlended)
             {
+                // Adding black changes nothing: a highlight that is off costs no fill.
+                if (material.Additive && material.Color.X + material.Color.Y + material.Color.Z <= 0 && material.Emissive == Vector3.Zero)
+                    continue;
                 if (transparentCount == transparent.Length)
                     Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new Far

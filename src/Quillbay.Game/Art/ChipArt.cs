@@ -38,8 +38,8 @@ public static class ChipArt
     {
         var library = target.World.System<ArtLibrary>();
         var mesh = library.Get(FormattableString.Invariant($"chip mesh {radius} {thickness}"), _ =>
-            CylinderShapes.Cylinder(radius, thickness, thickness * 0.22f, 40,
-                new CylinderUv(new UvRect(0, 0, 0.5f, 1), new UvRect(0, 0, 0.5f, 1), new UvRect(0.5f, 0, 0.5f, 1))));
+            CylinderShapes.Cylinder(radius, thickness, thickness * 0.22f, 32,
+                new CylinderUv(new UvRect(0, 0, 0.5f, 1), new UvRect(0, 0, 0.5f, 1), new UvRect(0.5f, 0, 0.5f, 1)), bevelSteps: 2));
         var material = library.Get(FormattableString.Invariant($"chip {value}"), l => MakeMaterial(l, value));
         return MeshRenderer.Add(target, mesh, material);
     }

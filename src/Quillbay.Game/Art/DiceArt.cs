@@ -34,7 +34,7 @@ public static class DiceArt
     public static MeshRenderer Dress(SceneObject die)
     {
         var library = die.World.System<ArtLibrary>();
-        var mesh = library.Get("die mesh", _ => BoxShapes.RoundedBox(new Vector3(Edge), CornerRadius, 5, AtlasCell));
+        var mesh = library.Get("die mesh", _ => BoxShapes.RoundedBox(new Vector3(Edge), CornerRadius, 4, AtlasCell));
         var material = library.Reflecting(library.Get("die material", MakeMaterial));
         return MeshRenderer.Add(die, mesh, material);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Scene;
@@ -107,6 +108,7 @@ public static class DiceStage
         box.Size = new Vector3(DieEdge);
         box.Material = Die;
         die.AddComponent<RigidBody>().IsKinematic = true;
+        DiceArt.Dress(die);
         die.AddComponent<DiceReflectionAssigner>();
         return die;
     }

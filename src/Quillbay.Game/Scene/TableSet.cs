@@ -22,7 +22,7 @@ public static class TableSet
         var table = world.CreateObject(TableName);
         BuildFelt(world, table);
         BuildRail(world, table, library);
-        BuildRoom(world);
+        BuildRoom(world, library);
         BuildCamera(world);
     }
 
@@ -53,13 +53,16 @@ public static class TableSet
             library.Get("rail wood", RailArt.WoodMaterial));
     }
 
-    /// <summary>A dark floor under the table, so the lamp's spill has somewhere to land, and the room's colour behind.</summary>
-    static void BuildRoom(World world)
+    /// <summary>
+    /// A dark floor under the table with the lamp's spill painted in, so the room around the table is not a flat fill. It
+    /// is unlit: the spill is already in its texture, and it costs next to nothing to draw.
+    /// </summary>
+    static void BuildRoom(World world, ArtLibrary library)
     {
         var floor = world.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0, -0.9f, 0);
-        var renderer = MeshRenderer.Add(floor, FlatShapes.Plane(14, 10, 4),
-            new Material("floor") { Color = Rgba.Hex("#161D24"), Gloss = 0.1f, Specular = 0.02f }, castsShadows: false);
+        floor.Transform.Position = new Vector3(0, -0.9f, 0.3f);
+        var material = library.Get("floor", RoomArt.FloorMaterial);
+        var renderer = MeshRenderer.Add(floor, FlatShapes.Plane(16, 12), material, castsShadows: false);
         renderer.ReceivesShadows = false;
     }
 

@@ -24,15 +24,17 @@ public static class CylinderShapes
 {
     /// <summary>
     /// An upright cylinder centred on the origin whose top and bottom edges are rounded with <paramref name="bevel"/>
-    /// (0 for sharp edges).
+    /// (0 for sharp edges) in <paramref name="bevelSteps"/> strips. Small things drawn by the hundred (chips) want few
+    /// segments: a software rasteriser pays for every triangle.
     /// </summary>
-    public static Mesh Cylinder(float radius, float height, float bevel = 0, int segments = 48, CylinderUv? uv = null)
+    public static Mesh Cylinder(float radius, float height, float bevel = 0, int segments = 48, CylinderUv? uv = null,
+        int bevelSteps = 4)
     {
         var map = uv ?? CylinderUv.Whole;
         var halfHeight = height / 2;
         bevel = Math.Clamp(bevel, 0, MathF.Min(radius, halfHeight));
         segments = Math.Max(3, segments);
-        const int bevelSteps = 4;
+        bevelSteps = Math.Max(1, bevelSteps);
         var builder = new MeshBuilder();
 
         // The top disc and its bevel, outward from the centre, mapped flat.
