@@ -22,6 +22,7 @@ public static class SoundStage
         var audio = root.AddComponent<AudioManager>();
         audio.cheerSource = cheer;
         audio.balanceSource = balance;
+        root.AddComponent<SoundWithoutStartUpScreens>();
         root.SetActive(true);
 
         SoundBank.Sounds.ContinueWith(
@@ -67,5 +68,31 @@ public static class SoundStage
             dice.diceLandSound ??= sounds.DiceLanding;
             dice.diceAudioSource ??= audio.sfxSource;
         }
+    }
+}
+
+/// <summary>
+/// While the scene has no start-up screens the game opens straight onto the table, and nothing starts the music or the
+/// room's murmur; this starts both, once their clips are made, as the start-up sequence and the game screen would. With
+/// start-up screens the game is still on its splash in the first frame, and this does nothing.
+/// </summary>
+sealed class SoundWithoutStartUpScreens : Component
+{
+    bool wanted;
+
+    protected override void OnFrame()
+    {
+        wanted = wanted || GameManager.Instance is { CurrentGameState: not GameState.SplashScreen };
+        if (!wanted || GetComponent<AudioManager>() is not { } audio)
+        {
+            Enabled = false;
+            return;
+        }
+
+        if (audio.backgroundMusic is null || audio.casinoAmbience is null)
+            return;
+        Enabled = false;
+        audio.PlayMusic();
+        audio.PlayCasinoAmbience();
     }
 }

@@ -225,4 +225,24 @@ public class AudioManagerTests
 
         Assert.Equal(heard, peak > 0.05f);
     }
+
+    [Fact]
+    public async Task A_scene_that_opens_straight_onto_the_table_plays_the_music_and_the_room_once_they_are_made()
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true, Seed = 3 });
+        world.LoadScene(GameScene.Build);
+        await SoundBank.Sounds;
+        var audio = world.FindFirst<AudioManager>()!;
+        for (var i = 0; i < 100 && !audio.musicSource!.IsPlaying; i++)
+        {
+            await Task.Delay(10);
+            world.Step(1 / 60.0);
+        }
+
+        Assert.True(audio.musicSource!.IsPlaying);
+        Assert.True(audio.ambienceSource!.IsPlaying);
+        var mix = new float[48000];
+        world.System<AudioMixer>().Render(mix);
+        Assert.True(mix.Max(MathF.Abs) > 0.1f);
+    }
 }
