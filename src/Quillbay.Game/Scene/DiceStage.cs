@@ -17,7 +17,7 @@ public static class DiceStage
     public const string WallLayer = "DiceWalls";
     public const string DiceLayer = "Dice";
 
-    public const float DieEdge = 0.08f;
+    public const float DieEdge = DiceArt.Edge;
     public const float Gravity = 14f;
     public const float WallHeight = 4f;
 

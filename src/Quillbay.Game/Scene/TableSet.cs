@@ -108,6 +108,9 @@ public static class TableSet
         camera.FarClip = 40;
         camera.ClearColor = Rgba.Hex("#10161C");
         var framing = obj.AddComponent<TableFraming>();
+        // Steep enough that a die bouncing high off the back wall stays in the window: at 60 degrees one throw in forty
+        // sent a die above its top edge; at 75 none of 400 did, and the table still fills the band.
+        framing.Pitch = 75;
         float x = TableLayout.HalfWidth + TableLayout.RailWidth, z = TableLayout.HalfDepth + TableLayout.RailWidth;
         framing.Extents =
         [

@@ -139,6 +139,34 @@ public class DiceControllerTests
     }
 
     [Fact]
+    public void In_the_game_s_scene_the_dice_stay_in_the_camera_s_view_throughout_their_throws()
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true, Seed = 5 });
+        world.LoadScene(GameScene.Build);
+        world.Step(1 / 60.0);
+        var dice = world.FindFirst<DiceController>()!;
+        var camera = Camera.Main!;
+        var outside = new List<Vector3>();
+
+        for (var t = 0; t < 80; t++)
+        {
+            Assert.True(dice.RollDice());
+            while (dice.IsRolling)
+            {
+                world.Step(1 / 60.0);
+                foreach (var die in dice.dice)
+                {
+                    var screen = camera.WorldToScreenPoint(die.Transform.Position);
+                    if (screen.X is < 0 or > 1280 || screen.Y is < 0 or > 720)
+                        outside.Add(die.Transform.Position);
+                }
+            }
+        }
+
+        Assert.Empty(outside);
+    }
+
+    [Fact]
     public void A_second_call_while_the_dice_fly_is_refused_and_the_throw_is_read_once()
     {
         using var stage = new Stage(seed: 11);
