@@ -7,8 +7,8 @@ using Quillbay.Game.Table;
 namespace Quillbay.Game.Scene;
 
 /// <summary>
-/// What the table shows around the bets: the counting balance with its "+$" popup, and the winnings dialogue with its
-/// starburst. The balance display takes over the HUD's balance text, so one component writes it.
+/// What the table shows around the bets: the counting balance with its "+$" popup, the winnings dialogue with its
+/// starburst, and the point puck. The balance display takes over the HUD's balance text, so one component writes it.
 /// </summary>
 public static class TableDisplays
 {
@@ -16,11 +16,55 @@ public static class TableDisplays
     {
         var balance = BuildBalance(world, table, hud);
         var dialogue = BuildWinningDialogue(world);
+        BuildPuck(world);
         table.Buttons.BeforeRoll = () =>
         {
             dialogue.HideDialogueInstantly();
             balance.ResetBalanceAnimations();
         };
+    }
+
+    const float PuckRadius = 0.058f;
+    const float PuckThickness = 0.016f;
+
+    /// <summary>
+    /// The puck and its spots: ON over the top edge of the point's column, where it hides no bet, and OFF parked at the
+    /// top of the don't-come column.
+    /// </summary>
+    static void BuildPuck(World world)
+    {
+        var holder = world.CreateObject("PuckSpots");
+        var y = PuckThickness / 2 + 0.001f;
+        SceneObject Marker(string name, float x)
+        {
+            var marker = world.CreateObject(name, holder);
+            marker.Transform.Position = new Vector3(x, y, TableSpots.NumbersTop - 0.02f);
+            return marker;
+        }
+
+        float Column(int index) => (TableSpots.ColumnLeft(index) + TableSpots.ColumnRight(index)) / 2;
+        var off = Marker("PuckOff", (TableSpots.LeftEdge + TableSpots.DontComeColumnRight) / 2);
+
+        var puckObject = world.CreateObject("PointPuck");
+        puckObject.Transform.Position = off.Transform.Position;
+        var model = world.CreateObject("Model", puckObject);
+        var body = PuckArt.Dress(model, PuckRadius, PuckThickness);
+        var puck = puckObject.AddComponent<PointPuck>();
+        puck.onMaterial = puck.offMaterial = body.SharedMaterial;
+        puck.puckRenderer = body;
+        puckObject.Transform.EulerAngles = puck.offRotation;
+
+        world.CreateObject("PointPuckManager").AddComponent(new PointPuckManager
+        {
+            puck = puck,
+            offPosition = off,
+            point4Position = Marker("Puck4", Column(0)),
+            point5Position = Marker("Puck5", Column(1)),
+            point6Position = Marker("Puck6", Column(2)),
+            point8Position = Marker("Puck8", Column(3)),
+            point9Position = Marker("Puck9", Column(4)),
+            point10Position = Marker("Puck10", Column(5)),
+        });
     }
 
     static BalanceManager BuildBalance(World world, BettingController table, UiCanvas hud)

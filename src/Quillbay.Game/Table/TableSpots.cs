@@ -14,9 +14,9 @@ public static class TableSpots
     public static readonly int[] Points = [4, 5, 6, 8, 9, 10];
 
     // Left block: the don't-come column, then six number columns.
-    const float LeftEdge = -1.44f;
+    internal const float LeftEdge = -1.44f;
     const float LeftBlockRight = 0.66f;
-    const float DontComeColumnRight = -1.22f;
+    internal const float DontComeColumnRight = -1.22f;
     const float ColumnGap = 0.012f;
     const float NumbersLeft = DontComeColumnRight + ColumnGap;
     const float ColumnWidth = (LeftBlockRight - NumbersLeft - 5 * ColumnGap) / 6;
