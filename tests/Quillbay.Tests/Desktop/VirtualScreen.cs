@@ -30,12 +30,27 @@ public sealed class VirtualScreen : IDisposable
         Display = ":" + number.Trim();
 
         windowManager = Process.Start(Tool("openbox", []))!;
+        var managerErrors = new System.Text.StringBuilder();
         windowManager.OutputDataReceived += (_, _) => { };
-        windowManager.ErrorDataReceived += (_, _) => { };
+        windowManager.ErrorDataReceived += (_, e) =>
+        {
+            lock (managerErrors)
+                managerErrors.AppendLine(e.Data);
+        };
         windowManager.BeginOutputReadLine();
         windowManager.BeginErrorReadLine();
-        WaitFor(() => Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal),
-            TimeSpan.FromSeconds(30), "openbox did not start");
+        try
+        {
+            WaitFor(() => Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal),
+                TimeSpan.FromSeconds(30), "openbox did not start");
+        }
+        catch (TimeoutException)
+        {
+            // A fixture that fails to start is never disposed: take its servers down here.
+            Dispose();
+            lock (managerErrors)
+                throw new TimeoutException($"openbox did not start on {Display}: {managerErrors}");
+        }
     }
 
     public static bool Required => Environment.GetEnvironmentVariable("QUILLBAY_REQUIRE_WINDOW_TESTS") == "1";
