@@ -11,7 +11,8 @@ public class UiLookTests
         using var world = new World(new WorldOptions { ThrowOnException = true });
         UiDemo.Build(world);
         world.Step(1.0 / 60);
-        var dir = Environment.GetEnvironmentVariable("QUILLBAY_SNAPSHOTS") ?? Path.Combine(Path.GetTempPath(), "quillbay-ui");
+        // A folder of its own per run, so that two test runs at once never write over each other's pictures.
+        var dir = Environment.GetEnvironmentVariable("QUILLBAY_SNAPSHOTS") ?? Directory.CreateTempSubdirectory("quillbay-ui-").FullName;
         var path = Path.Combine(dir, "demo.png");
 
         UiSnapshot.SavePng(world, path);
