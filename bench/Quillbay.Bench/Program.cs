@@ -13,6 +13,8 @@ public static class Program
                 return MixBench.Run(rest);
             case "play":
                 return PlayBench.Run(rest);
+            case "frame":
+                return FrameBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|frame [count]");
                 return 2;
