@@ -75,8 +75,8 @@ public static class TableStage
         amount.BackgroundBorder = Theme.Gold.WithAlpha(0.7f);
         amount.BackgroundRadius = 9;
         amount.BackgroundPadding = new Vector2(8, 2);
-        // Just in front of the chips, towards the player, so a tall stack never hides it.
-        amount.Offset = new Vector3(0, 0.01f, -MathF.Min(0.06f, spec.Depth * 0.34f));
+        // Just below the chips on screen, so the stack never hides its amount and the amount never hides a chip.
+        amount.ScreenOffset = new Vector2(0, -25);
 
         var spot = obj.AddComponent<BetArea>();
         spot.amountLabel = amount;
