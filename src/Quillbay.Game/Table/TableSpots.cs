@@ -108,30 +108,23 @@ public static class TableSpots
             Detail = place.Item2,
             Point = point,
         };
-        yield return SpotSpec.FromEdges($"Come{point}", come, SpotRole.TravelBox, left, mid, ComeRowBottom, DontComeRowBottom) with
+        // The boxes of the column: come and its odds under the number, don't come and its odds along the top.
+        (string Name, BetType Kind, SpotRole Role, string Label, TravelAreaType Side, float MinX, float MaxX, float MinZ, float MaxZ)[] boxes =
+        [
+            ("Come", come, SpotRole.TravelBox, "COME", TravelAreaType.Come, left, mid, ComeRowBottom, DontComeRowBottom),
+            ("ComeOdds", comeOdds, SpotRole.TravelOdds, "ODDS", TravelAreaType.Come, mid, right, ComeRowBottom, DontComeRowBottom),
+            ("DontCome", dontCome, SpotRole.TravelBox, "DON'T", TravelAreaType.DontCome, left, mid, DontComeRowBottom, NumbersTop),
+            ("DontComeOdds", dontComeOdds, SpotRole.TravelOdds, "ODDS", TravelAreaType.DontCome, mid, right, DontComeRowBottom, NumbersTop),
+        ];
+        foreach (var b in boxes)
         {
-            Label = "COME",
-            Point = point,
-            Travel = TravelAreaType.Come,
-        };
-        yield return SpotSpec.FromEdges($"ComeOdds{point}", comeOdds, SpotRole.TravelOdds, mid, right, ComeRowBottom, DontComeRowBottom) with
-        {
-            Label = "ODDS",
-            Point = point,
-            Travel = TravelAreaType.Come,
-        };
-        yield return SpotSpec.FromEdges($"DontCome{point}", dontCome, SpotRole.TravelBox, left, mid, DontComeRowBottom, NumbersTop) with
-        {
-            Label = "DON'T",
-            Point = point,
-            Travel = TravelAreaType.DontCome,
-        };
-        yield return SpotSpec.FromEdges($"DontComeOdds{point}", dontComeOdds, SpotRole.TravelOdds, mid, right, DontComeRowBottom, NumbersTop) with
-        {
-            Label = "ODDS",
-            Point = point,
-            Travel = TravelAreaType.DontCome,
-        };
+            yield return SpotSpec.FromEdges($"{b.Name}{point}", b.Kind, b.Role, b.MinX, b.MaxX, b.MinZ, b.MaxZ) with
+            {
+                Label = b.Label,
+                Point = point,
+                Travel = b.Side,
+            };
+        }
     }
 
     /// <summary>The kinds a box carries: per-point kinds that no settlement pays, so a write-back never makes a new bet.</summary>
