@@ -16,7 +16,9 @@ public static class TableDisplays
     {
         var balance = BuildBalance(world, table, hud);
         var dialogue = BuildWinningDialogue(world);
+        table.winningDialogue = dialogue;
         BuildPuck(world);
+        world.CreateObject("RebetManager").AddComponent<RebetManager>();
         table.Buttons.BeforeRoll = () =>
         {
             dialogue.HideDialogueInstantly();

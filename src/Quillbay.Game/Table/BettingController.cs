@@ -109,6 +109,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         travelBoxOdds = new TravelOdds(this);
         Popup = new MovePlaceBetPopup(this);
         Round = new RoundHandlers(this);
+        Rebets = new RebetChips(this);
+        StoreBetsForRebet = Rebets.StoreBetsForRebet;
+        Buttons.CanRebetInCurrentGameState = RebetChips.CanRebetInCurrentGameState;
     }
 
     public ChipLedger Chips { get; }
@@ -127,6 +130,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public RefusalPanel Refusals { get; }
     public ChipStrip Strip { get; }
     public BetInfoLabels BetInfo { get; }
+    public RebetChips Rebets { get; }
 
     /// <summary>Empties boxes whose bets have been settled.</summary>
     public ITravelBoxCleanup? TravelCleanup { get; set; }
@@ -300,6 +304,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public static void UpdateBetAreaText(BetArea spot) => ChipLedger.UpdateBetAreaText(spot);
 
     public void ShowBetErrorMessage(string message) => Refusals.Show(message);
+
+    /// <summary>Lays a stored amount on a spot as chips, largest first; whether at least one was booked.</summary>
+    public bool ApplyRebetToBetArea(BetArea betArea, float amount) => Rebets.ApplyRebetToBetArea(betArea, amount);
 
     public void ShowLockIcon(BetArea spot, bool show) => Locks.ShowLockIcon(spot, show);
 

@@ -11,7 +11,7 @@ namespace Quillbay.Game.Table;
 /// open the table's betting is off; it is switched on again just before the timed close. A new show while open starts
 /// over: the earlier timers are cancelled and the countdown restarts at 3.
 /// </summary>
-public sealed class WinningDialogue : Component
+public sealed class WinningDialogue : Component, IWinningDialogue
 {
     /// <summary>How long after a show a dice event still counts as the roll that opened it.</summary>
     const float SameRollWindow = 0.5f;

@@ -91,13 +91,16 @@ public sealed class TableGame : IDisposable
 
     public TableGame Tap(BetType kind, float chip = 5) => Tap(Spot(kind).Name, chip);
 
-    /// <summary>Presses Roll and lets the dice land on these faces.</summary>
+    /// <summary>Presses Roll and lets the dice land on these faces; a winnings dialogue is closed with its OK.</summary>
     public TableGame Roll(int first, int second)
     {
         Table.OnRollButtonClicked();
         World.Step(1 / 60.0);
         Dice.Land(first, second);
         World.Run(3);
+        // A win opens the winnings dialogue, which holds betting off: the player closes it with OK to bet on.
+        if (World.FindFirst<WinningDialogue>() is { isShowingDialogue: true } dialogue)
+            dialogue.OnOkButtonClicked();
         return this;
     }
 
