@@ -13,9 +13,15 @@ sealed class GpuMeshes(GL gl) : IDisposable
         public uint Vao, Vbo, Ebo;
         public long Version = -1;
         public uint IndexCount;
+        public long LastUsed;
     }
 
+    /// <summary>Frames a mesh may go undrawn before its GL copy is let go.</summary>
+    const long KeepFrames = 600;
+
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> unused = [];
+    long frame;
 
     /// <summary>Binds the mesh's vertex array and returns its index count (0 for an empty mesh).</summary>
     public uint Bind(Mesh mesh)
@@ -27,9 +33,31 @@ sealed class GpuMeshes(GL gl) : IDisposable
         }
 
         gl.BindVertexArray(entry.Vao);
+        entry.LastUsed = frame;
         if (entry.Version != mesh.Version)
             Upload(mesh, entry);
         return entry.IndexCount;
+    }
+
+    /// <summary>Once a frame: every so often, deletes the GL copies of meshes that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (++frame % KeepFrames != 0)
+            return;
+        unused.Clear();
+        foreach (var (mesh, entry) in entries)
+            if (frame - entry.LastUsed > KeepFrames)
+                unused.Add(mesh);
+        foreach (var mesh in unused)
+        {
+            var e = entries[mesh];
+            gl.DeleteVertexArray(e.Vao);
+            gl.DeleteBuffer(e.Vbo);
+            gl.DeleteBuffer(e.Ebo);
+            entries.Remove(mesh);
+        }
+
+        unused.Clear();
     }
 
     unsafe void Upload(Mesh mesh, Entry entry)

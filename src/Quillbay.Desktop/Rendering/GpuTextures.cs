@@ -15,7 +15,18 @@ sealed class GpuTextures : IDisposable
         public uint Handle;
         public long Version = -1;
         public bool Repeat;
+        public long LastUsed;
     }
+
+    /// <summary>
+    /// How often unused copies are looked for, and how long an undrawn texture is kept: long, since a hidden table comes
+    /// back and uploading the felt again would stall a frame. A disposed texture (a reloaded scene's old felt) goes at once.
+    /// </summary>
+    const long SweepFrames = 600;
+    const long KeepFrames = 60 * 60 * 10;
+
+    readonly List<Texture2D> unused = [];
+    long frame;
 
     readonly GL gl;
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -48,9 +59,28 @@ sealed class GpuTextures : IDisposable
             entries.Add(texture, entry);
         }
 
+        entry.LastUsed = frame;
         if (entry.Version != texture.Version || entry.Repeat != texture.Repeat)
             Upload(texture, entry);
         return entry.Handle;
+    }
+
+    /// <summary>Once a frame: every so often, deletes the GL copies of textures that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (++frame % SweepFrames != 0)
+            return;
+        unused.Clear();
+        foreach (var (texture, entry) in entries)
+            if (texture.Bitmap.Handle == IntPtr.Zero || frame - entry.LastUsed > KeepFrames)
+                unused.Add(texture);
+        foreach (var texture in unused)
+        {
+            gl.DeleteTexture(entries[texture].Handle);
+            entries.Remove(texture);
+        }
+
+        unused.Clear();
     }
 
     unsafe void Upload(Texture2D texture, Entry entry)

@@ -64,6 +64,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
                 DrawCamera(r, camera, shadow, pixelWidth, pixelHeight);
             if (cameras.Count == 0)
                 ClearWindow(pixelWidth, pixelHeight, new Vector4(0.063f, 0.086f, 0.11f, 1));
+            r.Meshes.EndFrame();
+            r.Textures.EndFrame();
         }
         finally
         {
