@@ -4,6 +4,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Platform.Device;
 using Quillbay.Platform.Logging;
 using Quillbay.Platform.Network;
+using Quillbay.Platform.Services;
 using Quillbay.Platform.Storage;
 
 namespace Quillbay.Platform;
@@ -83,6 +84,7 @@ public sealed class DesktopPlatform : IDisposable
         http?.Dispose();
         http = new PlatformHttpClient(world.Post);
         world.SetService<IHttpClient>(http);
+        PlayerServiceProviders.Attach(world, Folder, Log);
     }
 
     public void Dispose()

@@ -12,5 +12,6 @@ public static class GameScene
         TableSet.Build(world);
         TableStage.Build(world);
         DiceStage.Build(world);
+        PlayerServicesStage.Build(world);
     }
 }
