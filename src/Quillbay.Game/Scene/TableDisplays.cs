@@ -74,11 +74,11 @@ public static class TableDisplays
         var manager = world.CreateObject("BalanceManager").AddComponent<BalanceManager>();
         manager.balanceText = table.balanceText;
         manager.isGameUIActive = true;
+        manager.incrementColor = Theme.Positive;
 
         var popup = hud.CreateUi("BalancePopup", new Vector2(260, 24));
         popup.Rect().Place(new Vector2(0, 1), new Vector2(260, 24), new Vector2(24, -66));
         manager.popupText = popup.AddText("", Theme.BodySize + 2, Theme.Positive, FontWeight.Bold, TextAnchor.MiddleLeft);
-        manager.popupText.ShadowColor = Theme.Shadow;
         popup.SetActive(false);
         return manager;
     }
@@ -95,8 +95,8 @@ public static class TableDisplays
         {
             rayLength = 220,
             rayBaseWidth = 34,
-            rayColor = Theme.GoldLight.WithAlpha(0.55f),
-            glowColor = Theme.Gold.WithAlpha(0.3f),
+            rayColor = Theme.GoldLight.WithAlpha(0.85f),
+            glowColor = Theme.GoldLight.WithAlpha(0.45f),
         });
         burstObject.SetActive(false);
 

@@ -54,6 +54,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         if (GameManager.Instance is { } game)
         {
             game.OnWinningsCollected.AddListener(OnWinnings);
+            game.OnPlayerBalanceChanged.AddListener(OnBalanceChanged);
             currentDisplayedBalance = targetBalance = game.PlayerBalance;
             UpdateBalanceText(currentDisplayedBalance);
         }
@@ -68,6 +69,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     protected override void OnDestroy()
     {
         GameManager.Instance?.OnWinningsCollected.RemoveListener(OnWinnings);
+        GameManager.Instance?.OnPlayerBalanceChanged.RemoveListener(OnBalanceChanged);
         InstanceSlot<BalanceManager>.Of(World).Release(this);
     }
 
@@ -82,6 +84,15 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     }
 
     void OnWinnings(float amount) => OnBalanceIncreased(amount, false);
+
+    /// <summary>A stake or a refund shows in the same frame, whatever else runs in it after this component's step.</summary>
+    void OnBalanceChanged(float balance)
+    {
+        if (isAnimating)
+            Show();
+        else
+            UpdateBalanceText(currentDisplayedBalance = targetBalance = balance);
+    }
 
     public void OnBalanceIncreased(float amount, bool externalCall)
     {
