@@ -182,6 +182,8 @@ public sealed class DiceController : Component, IDiceThrower
 
     protected override void OnFrame()
     {
+        if (showDebugVisuals)
+            DiceDebugLabels.Draw(World, dice, diceValues);
         if (!isRolling)
             return;
         rollTimer += World.Time.DeltaTime;
