@@ -8,7 +8,7 @@ namespace Quillbay.Bench;
 
 /// <summary>
 /// Plays seeded games of random bets and rolls through the game manager alone (no dice, no table) and reports how long
-/// booking and settling take. Usage: play [rolls] [--seed N].
+/// booking and settling take. Usage: book [rolls] [--seed N].
 /// </summary>
 static class PlayBench
 {

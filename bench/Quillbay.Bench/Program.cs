@@ -12,11 +12,13 @@ public static class Program
             case "mix":
                 return MixBench.Run(rest);
             case "play":
+                return TablePlayBench.Run(rest);
+            case "book":
                 return PlayBench.Run(rest);
             case "frame":
                 return FrameBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|frame [count]");
+                Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|book|frame [count]");
                 return 2;
         }
     }

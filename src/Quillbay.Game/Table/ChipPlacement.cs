@@ -63,7 +63,9 @@ public sealed class ChipPlacement(BettingController table)
             return;
         }
 
-        if (spot.isTravelArea && spot.chipsInArea.Count > 0)
+        // An odds box always takes odds, empty or not: booked as a plain bet its chips would sit beside the odds that a
+        // tap on the box itself books, and the box would show only one of the two.
+        if (spot.isTravelArea && (spot.chipsInArea.Count > 0 || spot.isOddsBetArea))
         {
             // Odds behind a travelled bet are booked straight into the odds maps, so the state is checked here: while the
             // dice fly no other check would refuse them.

@@ -39,6 +39,7 @@ public class RoundHandlerTests
     public void The_popup_offers_the_other_numbers_and_holds_the_table_until_the_player_chooses()
     {
         using var game = PopupOpenOnEight();
+        game.Look("move-place-bet-popup");
         Assert.Equal("Point is 8", game.Table.pointNumberText!.Text);
         Assert.Equal("Click to move $30", game.Table.betAmountText!.Text);
         Assert.Equal(["4", "5", "6", "9", "10"],

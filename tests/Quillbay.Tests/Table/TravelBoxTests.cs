@@ -81,6 +81,21 @@ public class TravelBoxTests
     }
 
     [Fact]
+    public void A_tap_on_an_empty_odds_box_lays_odds_as_a_tap_on_its_box_does()
+    {
+        using var game = TableGame.AtTable(balance: 1000);
+        game.Tap("PassLine", chip: 5).Roll(2, 2).Tap("Come", chip: 5).Roll(3, 3).Tap("Come6", chip: 5);
+        game.Table.ClearBets();
+        Assert.Empty(game.Game.ComeOddsBets);
+
+        game.Tap("ComeOdds6", chip: 5).Tap("ComeOdds6", chip: 1);
+        Assert.Equal(6, game.Game.ComeOddsBets[6]);
+        Assert.False(game.Book.ContainsKey(BetType.ComeOdds6));
+        Assert.Equal(6, game.Spot("ComeOdds6").currentBetAmount);
+        TableCheck.AtRest(game);
+    }
+
+    [Fact]
     public void A_seven_out_empties_every_box_and_takes_the_place_bets_without_a_refund()
     {
         using var game = TableGame.AtTable(balance: 1000);
