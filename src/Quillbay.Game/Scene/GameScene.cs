@@ -13,5 +13,6 @@ public static class GameScene
         TableStage.Build(world);
         DiceStage.Build(world);
         PlayerServicesStage.Build(world);
+        ScreensStage.Build(world);
     }
 }

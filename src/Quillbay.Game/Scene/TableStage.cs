@@ -53,7 +53,6 @@ public static class TableStage
         });
         var hud = TableHud.Build(world, controller);
         TableDisplays.Build(world, controller, hud);
-        controllerObject.AddComponent<StartAtTable>();
         return controller;
     }
 

@@ -23,11 +23,17 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
             game.WaitForLog("[Audio] Sound on disk at 48000 Hz");
             game.WaitForLog("[SoundStage] The sounds are ready");
 
-            // The 25 chip of the strip, on the 1280 x 720 canvas scaled to the window.
+            // Play on the main menu, then the 25 chip of the strip, on the 1280 x 720 canvas scaled to the window.
             var (width, height) = game.WindowSize();
-            var x = (182.0 / 1280 * width).ToString("F0", CultureInfo.InvariantCulture);
-            var y = (673.0 / 720 * height).ToString("F0", CultureInfo.InvariantCulture);
-            fixture.Screen.Run("xdotool", "mousemove", "--window", game.Window, x, y, "click", "1");
+            void Click(double cx, double cy) => fixture.Screen.Run("xdotool", "mousemove", "--window", game.Window,
+                (cx / 1280 * width).ToString("F0", CultureInfo.InvariantCulture),
+                (cy / 720 * height).ToString("F0", CultureInfo.InvariantCulture), "click", "1");
+            game.WaitForLog("Transitioning from splash screen to main menu");
+            Thread.Sleep(1500);
+            Click(640, 336);
+            game.WaitForLog("Game Started");
+            Thread.Sleep(1500);
+            Click(182, 673);
             Thread.Sleep(1500);
             game.Signal(SIGTERM);
             Assert.Equal(0, game.WaitForExit());

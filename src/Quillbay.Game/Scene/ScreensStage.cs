@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
+using Quillbay.Game.Core;
+using Quillbay.Game.Screens;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>
+/// The screens over the table, on one canvas "UI_Canvas" drawn above the table's controls: the splash, the main menu
+/// with its title dice, the game screen's bar, the store, the settings and loading popups, and the black overlay of the
+/// fades on top of everything; then the shell that keeps them in step with the game. The 3D table and the table's
+/// controls are shown only with the game screen.
+/// </summary>
+public static class ScreensStage
+{
+    public const int SortOrder = 10;
+
+    public static UIController Build(World world)
+    {
+        var canvas = world.CreateCanvas("UI_Canvas", SortOrder).Object;
+        var game = GameBar.Build(canvas);
+        var menu = MenuLayouts.MainMenu(canvas);
+        var splash = MenuLayouts.Splash(canvas);
+        var store = PanelLayouts.Store(canvas);
+        var settings = PanelLayouts.Settings(canvas);
+        var loading = MenuLayouts.Loading(canvas);
+        menu.Feedback.Object.AddComponent<EmailButtonController>();
+        // Offered once the tutorial screen is in the scene.
+        menu.Tutorial.Object.SetActive(false);
+
+        var overlay = canvas.CreateUi("TransitionOverlay");
+        overlay.Rect().Stretch();
+        overlay.AddImage(UiColor.Black);
+        var fade = overlay.AddComponent(new UiCanvasGroup { Alpha = 0 });
+
+        if (world.FindObject("TableCanvas", includeInactive: true) is { } tableControls)
+            Accompany(game.Screen, tableControls);
+        if (TitleDice(world) is { } dice)
+            Accompany(menu.Screen, dice);
+        if (GameManager.Instance is { } manager && world.FindObject(TableSet.TableName, includeInactive: true) is { } table)
+        {
+            manager.crapsTable = table;
+            table.SetActive(false);
+        }
+
+        return world.CreateObject(nameof(UIController)).AddComponent(new UIController
+        {
+            mainMenuScreen = menu.Screen,
+            gameScreen = game.Screen,
+            storeScreen = store.Object,
+            settingsScreen = settings.Object,
+            settingsUI = settings,
+            loadingScreen = loading.Object,
+            developerSplashScreen = splash,
+            pointText = game.Point,
+            messageText = game.Message,
+            messageCanvasGroup = game.MessageGroup,
+            // Short, so that a message can be read at once.
+            messageFadeDuration = 0.25f,
+            muteButton = game.Mute,
+            muteButtonImage = game.MuteIcon,
+            soundOnSprite = ScreenIcons.SoundOn,
+            soundOffSprite = ScreenIcons.SoundOff,
+            transitionOverlay = fade,
+            playButton = menu.Play,
+            storeButton = menu.Store,
+            settingsButton = menu.Settings,
+            quitButton = menu.Quit,
+            gameSettingsButton = game.Settings,
+            gameStoreButton = game.Store,
+        });
+    }
+
+    static void Accompany(SceneObject screen, SceneObject companion)
+    {
+        companion.SetActive(false);
+        screen.AddComponent(new ScreenCompanions()).companions.Add(companion);
+    }
+
+    /// <summary>Two red dice floating in front of the camera on either side of the title.</summary>
+    static SceneObject? TitleDice(World world)
+    {
+        if (world.FindObject("Main Camera") is not { } camera)
+            return null;
+        var holder = world.CreateObject("TitleDice", camera);
+        (float X, float Tilt)[] dice = [(-0.34f, 24), (0.34f, -30)];
+        foreach (var (x, tilt) in dice)
+        {
+            var die = world.CreateObject("TitleDie", holder);
+            die.Transform.LocalPosition = new Vector3(x, 0.17f, 1.2f);
+            die.Transform.LocalEulerAngles = new Vector3(28, tilt, 12);
+            DiceArt.Dress(die);
+            die.AddComponent(new TitleDiceAnimator { bounceHeight = 0.012f, pulseAmount = 0.04f });
+        }
+
+        return holder;
+    }
+}

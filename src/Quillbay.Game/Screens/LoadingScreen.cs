@@ -1,0 +1,94 @@
+using Quillbay.Engine.Routines;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Screens;
+
+/// <summary>
+/// The loading popup: a bar that fills over <see cref="minimumLoadTime"/>, a wait until the game is ready (at most 5 s),
+/// a fade, and with a game start the new game. It hides only its inner panel; the shell hides the popup itself.
+/// </summary>
+public sealed class LoadingScreen : Component
+{
+    public SceneObject? loadingPanel;
+    public UiImage? progressBar;
+    public UiText? loadingText;
+    public UiCanvasGroup? canvasGroup;
+    public float minimumLoadTime = 1.5f;
+    public float fadeOutDuration = 0.5f;
+
+    const float TimeOut = 5.0f;
+
+    /// <summary>The bar, for the shell's ad preload.</summary>
+    public UiImage? ProgressBar => progressBar;
+
+    protected override void OnCreate() => loadingPanel?.SetActive(false);
+
+    public void StartLoadingDirectly(bool isGameStart, bool checkRewardAds)
+    {
+        DebugManager.Log("[LoadingScreen] StartLoadingDirectly called");
+        Object.SetActive(true);
+        StartRoutine(LoadGameRoutine(isGameStart, checkRewardAds));
+    }
+
+    IEnumerator<Wait?> LoadGameRoutine(bool isGameStart, bool checkRewardAds)
+    {
+        DebugManager.Log("[LoadingScreen] Starting loading sequence");
+        loadingPanel?.SetActive(true);
+        SetFill(0);
+        if (loadingText is not null)
+            loadingText.Text = "Loading...";
+        if (canvasGroup is not null)
+            canvasGroup.Alpha = 1;
+        var start = (float)World.Time.Time;
+        float Elapsed() => (float)World.Time.Time - start;
+
+        while (!AreComponentsInitialized(checkRewardAds) && Elapsed() < TimeOut)
+        {
+            SetFill(Math.Min(Elapsed() / minimumLoadTime, 1));
+            yield return Wait.NextFrame;
+        }
+
+        while (Elapsed() < minimumLoadTime)
+        {
+            SetFill(Math.Min(Elapsed() / minimumLoadTime, 1));
+            yield return Wait.NextFrame;
+        }
+
+        DebugManager.Log("[LoadingScreen] Initialization complete or timeout reached");
+        SetFill(1);
+        if (canvasGroup is not null)
+        {
+            var fadeStart = (float)World.Time.Time;
+            while ((float)World.Time.Time - fadeStart < fadeOutDuration)
+            {
+                canvasGroup.Alpha = 1 - ((float)World.Time.Time - fadeStart) / fadeOutDuration;
+                yield return Wait.NextFrame;
+            }
+
+            canvasGroup.Alpha = 0;
+        }
+
+        loadingPanel?.SetActive(false);
+        if (!isGameStart)
+            yield break;
+        if (GameManager.Instance is not { } game)
+        {
+            DebugManager.LogError("[LoadingScreen] GameManager.Instance is null, cannot start game!");
+            yield break;
+        }
+
+        DebugManager.Log("[LoadingScreen] Starting new game");
+        game.StartNewGame();
+    }
+
+    void SetFill(float fill)
+    {
+        if (progressBar is not null)
+            progressBar.FillAmount = fill;
+    }
+
+    // The rewarded-ad wait joins in once the ad manager exists; until then only the game manager is waited for.
+    static bool AreComponentsInitialized(bool checkRewardAds) => GameManager.Instance is not null;
+}

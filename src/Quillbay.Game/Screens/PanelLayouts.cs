@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
+
+namespace Quillbay.Game.Screens;
+
+/// <summary>The panels in their shared frame: settings and the store.</summary>
+public static class PanelLayouts
+{
+    static readonly UiColor SwitchOn = UiColor.Hex("#2E9E62");
+    static readonly UiColor SwitchOff = UiColor.Hex("#A8433A");
+
+    public static SettingsUI Settings(SceneObject canvas)
+    {
+        var frame = PanelFrame.Build(canvas, "SettingsScreen", "SETTINGS", new Vector2(460, SettingsUI.PlayHeight));
+        var panel = frame.Panel;
+        var music = SwitchRow(panel, "Music", "MUSIC", 0);
+        var sfx = SwitchRow(panel, "Effects", "SOUND EFFECTS", 1);
+        var ambience = SwitchRow(panel, "Ambience", "CASINO AMBIENCE", 2);
+
+        var privacy = panel.CreateButton("PrivacyButton", "PRIVACY OPTIONS", new Vector2(300, Theme.ControlHeight), Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
+        privacy.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, Theme.ControlHeight), new Vector2(0, -330));
+        Theme.StyleSecondary(privacy);
+        var menu = panel.CreateButton("MainMenuButton", "MAIN MENU", new Vector2(300, Theme.ControlHeight), Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
+        menu.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, Theme.ControlHeight), new Vector2(0, -400));
+        Theme.StyleSecondary(menu);
+
+        // The panel hangs from the top of its slot, so the shorter menu version loses the bottom row, not the heading.
+        var rect = panel.Rect();
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.AnchoredPosition = new Vector2(0, SettingsUI.PlayHeight / 2);
+        return frame.Screen.AddComponent(new SettingsUI
+        {
+            settingsPanel = panel,
+            closeButton = frame.Close,
+            musicToggleSlider = music,
+            sfxToggleSlider = sfx,
+            ambienceToggleSlider = ambience,
+            panelRectTransform = rect,
+            mainMenuButton = menu,
+            privacyButton = privacy,
+            settingsBackground = rect,
+        });
+    }
+
+    static ToggleSlider SwitchRow(SceneObject panel, string name, string label, int row)
+    {
+        var line = panel.CreateUi(name + "Row", new Vector2(400, 64));
+        line.Rect().Place(new Vector2(0.5f, 1), new Vector2(400, 64), new Vector2(0, -96 - row * 72));
+        line.AddImage(Theme.Inset, Theme.SmallRadius);
+        var caption = line.CreateUi("Label", new Vector2(260, 40));
+        caption.Rect().Place(new Vector2(0, 0.5f), new Vector2(260, 40), new Vector2(18, 0));
+        caption.AddText(label, Theme.BodySize, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft).LetterSpacing = 1;
+
+        var track = line.CreateUi(name + "Toggle", new Vector2(84, 36));
+        track.Rect().Place(new Vector2(1, 0.5f), new Vector2(84, 36), new Vector2(-16, 0));
+        var trackImage = track.AddImage(SwitchOn, 18);
+        trackImage.BorderColor = Theme.PanelEdge;
+        trackImage.BorderWidth = 1;
+        var on = StateLabel(track, "On", "ON", -14);
+        var off = StateLabel(track, "Off", "OFF", 14);
+        off.SetActive(false);
+        var handle = track.CreateUi("Handle", new Vector2(30, 30));
+        var knob = handle.AddImage(Theme.Print, 15);
+        knob.ShadowColor = Theme.Shadow;
+        knob.ShadowBlur = 4;
+        knob.ShadowOffset = new Vector2(0, -1);
+        knob.RaycastTarget = false;
+        return track.AddComponent(new ToggleSlider
+        {
+            onStateHandle = handle.Rect(),
+            offStateHandle = handle.Rect(),
+            backgroundRect = track.Rect(),
+            backgroundImage = trackImage,
+            handleImage = knob,
+            onStateObject = on,
+            offStateObject = off,
+            onColor = SwitchOn,
+            offColor = SwitchOff,
+        });
+    }
+
+    static SceneObject StateLabel(SceneObject track, string name, string text, float x)
+    {
+        var label = track.CreateUi(name, new Vector2(44, 30));
+        label.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(44, 30), new Vector2(x, 0));
+        label.AddText(text, Theme.SmallSize, Theme.Print, FontWeight.Bold);
+        return label;
+    }
+
+    public static StoreManager Store(SceneObject canvas)
+    {
+        var frame = PanelFrame.Build(canvas, "StoreScreen", "STORE", new Vector2(520, 330));
+        var item = frame.Panel.CreateUi("FreeChipsItem", new Vector2(460, 200));
+        item.Rect().Place(new Vector2(0.5f, 1), new Vector2(460, 200), new Vector2(0, -96));
+        item.AddImage(Theme.Inset, Theme.SmallRadius);
+
+        var icon = item.CreateUi("Icon", new Vector2(84, 84));
+        icon.Rect().Place(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(24, 16));
+        var glyph = icon.AddImage(Theme.Gold);
+        glyph.Path = ScreenIcons.Chips;
+        glyph.PathBounds = UiIcons.Grid;
+        glyph.PathStrokeWidth = 1.6f;
+
+        var name = item.CreateUi("Name", new Vector2(300, 34));
+        name.Rect().Place(new Vector2(0, 1), new Vector2(300, 34), new Vector2(130, -30));
+        name.AddText("FREE CHIPS", Theme.AmountSize, Theme.Gold, FontWeight.Bold, TextAnchor.MiddleLeft).LetterSpacing = 1;
+        var amount = item.CreateUi("Amount", new Vector2(300, 30));
+        amount.Rect().Place(new Vector2(0, 1), new Vector2(300, 30), new Vector2(130, -66));
+        amount.AddText("+1,000 in chips", Theme.BodySize + 2, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
+        var note = item.CreateUi("Note", new Vector2(300, 24));
+        note.Rect().Place(new Vector2(0, 1), new Vector2(300, 24), new Vector2(130, -96));
+        note.AddText("Watch a short video", Theme.SmallSize, Theme.Muted, FontWeight.Regular, TextAnchor.MiddleLeft);
+
+        var get = item.CreateButton("FreeChipsButton", "GET CHIPS", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize);
+        get.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 18));
+        Theme.StylePrimary(get);
+
+        var rect = frame.Panel.Rect();
+        return frame.Screen.AddComponent(new StoreManager { storePanel = rect, closeButton = frame.Close, freeChipsButton = get });
+    }
+}

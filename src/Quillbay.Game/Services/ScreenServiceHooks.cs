@@ -1,0 +1,48 @@
+namespace Quillbay.Game.Services;
+
+/// <summary>What the screens tell analytics: screens opened and closed, and store views.</summary>
+public interface IScreenAnalytics
+{
+    void TrackScreenOpen(string screenName);
+
+    void TrackScreenClose(string screenName);
+
+    void TrackStoreView();
+}
+
+/// <summary>The player's id, for the subject of a feedback mail.</summary>
+public interface IPlayerIdSource
+{
+    string GetPlayerId();
+}
+
+/// <summary>The store's free-chips offer: a rewarded ad that credits chips when it pays out.</summary>
+public interface IFreeChipsOffer
+{
+    /// <summary>Shows the ad for <paramref name="chips"/>; <paramref name="paid"/> runs once the reward is credited.</summary>
+    void ShowFreeChipsAd(int chips, Action paid);
+}
+
+/// <summary>The balance display, told whether the game screen is the one shown.</summary>
+public interface IGameUiSwitch
+{
+    void SetGameUIActive(bool active);
+}
+
+/// <summary>The daily reward: whether one is due, and its panel.</summary>
+public interface IDailyRewardHook
+{
+    bool ShouldShowDailyReward();
+
+    void ShowDailyRewardUI();
+}
+
+/// <summary>The privacy options of the consent manager.</summary>
+public interface IPrivacyOptions
+{
+    /// <summary>"Required", "Obtained", "NotRequired" or "Unknown".</summary>
+    string ConsentStatusName { get; }
+
+    /// <summary>Whether the form is being shown.</summary>
+    bool ShowPrivacyOptionsForm();
+}
