@@ -4,6 +4,7 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Screens;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
 
@@ -52,6 +53,7 @@ public static class ScreensStage
             storeScreen = store.Object,
             settingsScreen = settings.Object,
             settingsUI = settings,
+            balanceManager = world.FindFirst<BalanceManager>(),
             loadingScreen = loading.Object,
             developerSplashScreen = splash,
             pointText = game.Point,

@@ -6,6 +6,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
+using Quillbay.Game.Table;
 using SkiaSharp;
 
 namespace Quillbay.Game.Screens;
@@ -27,7 +28,7 @@ public sealed partial class UIController : Component
     public SceneObject? developerSplashScreen;
 
     /// <summary>The balance display; told whether the game screen is shown.</summary>
-    public IGameUiSwitch? balanceManager;
+    public BalanceManager? balanceManager;
 
     /// <summary>The notification dialog's object; a popup.</summary>
     public SceneObject? notificationPermissionDialog;

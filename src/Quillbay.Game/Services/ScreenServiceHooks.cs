@@ -23,12 +23,6 @@ public interface IFreeChipsOffer
     void ShowFreeChipsAd(int chips, Action paid);
 }
 
-/// <summary>The balance display, told whether the game screen is the one shown.</summary>
-public interface IGameUiSwitch
-{
-    void SetGameUIActive(bool active);
-}
-
 /// <summary>The daily reward: whether one is due, and its panel.</summary>
 public interface IDailyRewardHook
 {

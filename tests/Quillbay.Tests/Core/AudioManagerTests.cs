@@ -227,10 +227,12 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public async Task A_scene_that_opens_straight_onto_the_table_plays_the_music_and_the_room_once_they_are_made()
+    public async Task The_game_s_scene_plays_the_music_and_at_the_table_the_room_once_they_are_made()
     {
         using var world = new World(new WorldOptions { ThrowOnException = true, Seed = 3 });
         world.LoadScene(GameScene.Build);
+        world.Run(4);
+        GameManager.Instance!.StartNewGame();
         await SoundBank.Sounds;
         var audio = world.FindFirst<AudioManager>()!;
         for (var i = 0; i < 100 && !audio.musicSource!.IsPlaying; i++)

@@ -1,0 +1,70 @@
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Input;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+using Quillbay.Game.Scene;
+using Quillbay.Game.Screens;
+
+namespace Quillbay.Tests.Screens;
+
+/// <summary>The game's own scene, stepped by hand and clicked through real pointer events on the 1280 x 720 screen.</summary>
+public sealed class ScreensGame : IDisposable
+{
+    public ScreensGame()
+    {
+        Log = new MemoryLog();
+        World = new World(new WorldOptions { ThrowOnException = true, Seed = 7, Log = Log });
+        World.LoadScene(GameScene.Build);
+    }
+
+    public World World { get; }
+    public MemoryLog Log { get; }
+    public GameManager Game => GameManager.Instance!;
+    public UIController Shell => UIController.Instance!;
+
+    public SceneObject Screen(string name) => World.FindObject(name, includeInactive: true)!;
+
+    public T Find<T>(string name) where T : class => Screen(name).GetComponent<T>()!;
+
+    /// <summary>From launch to the main menu with its fade finished.</summary>
+    public ScreensGame AtMainMenu()
+    {
+        World.RunFor(4.5);
+        Assert.Equal(GameState.MainMenu, Game.CurrentGameState);
+        return this;
+    }
+
+    /// <summary>Play from the menu, through the loading screen, onto the table.</summary>
+    public ScreensGame AtTable()
+    {
+        AtMainMenu();
+        Click("PlayButton");
+        World.RunFor(3);
+        Assert.Equal(GameState.PlacingBets, Game.CurrentGameState);
+        return this;
+    }
+
+    public void Click(string buttonName) => Click(Find<UiRect>(buttonName));
+
+    public void Click(UiRect rect)
+    {
+        var c = rect.CanvasBounds.Center;
+        var (x, y) = (c.X, World.ScreenHeight - c.Y);
+        World.Input.Enqueue(InputEvent.Move(x, y));
+        World.Input.Enqueue(InputEvent.Down(x, y));
+        World.Step(1 / 60.0);
+        World.Input.Enqueue(InputEvent.Up(x, y));
+        World.Step(1 / 60.0);
+    }
+
+    public void Press(Key key)
+    {
+        World.Input.Enqueue(InputEvent.Press(key));
+        World.Step(1 / 60.0);
+        World.Input.Enqueue(InputEvent.Release(key));
+        World.Step(1 / 60.0);
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,132 @@
+using Quillbay.Engine.Input;
+using Quillbay.Engine.Physics;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+using Quillbay.Game.Screens;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Tests.Screens;
+
+/// <summary>A new player's way through the screens in the game's own scene.</summary>
+public class ShellFlowTests
+{
+    static readonly string[] Screens = ["DeveloperSplashScreen", "MainMenuScreen", "GameScreen", "StoreScreen", "SettingsScreen", "LoadingScreen"];
+
+    static string[] Shown(ScreensGame g) => [.. Screens.Where(s => g.Screen(s).ActiveSelf)];
+
+    [Fact]
+    public void Launch_goes_black_splash_menu_and_play_reaches_the_table_with_its_controls()
+    {
+        using var g = new ScreensGame();
+        g.World.Step(1 / 60.0);
+        Assert.Empty(Shown(g));
+        Assert.False(g.Screen("CrapsTable").ActiveSelf);
+
+        g.World.RunFor(1);
+        Assert.Equal(["DeveloperSplashScreen"], Shown(g));
+
+        g.AtMainMenu();
+        Assert.Equal(["MainMenuScreen"], Shown(g));
+        Assert.True(g.Screen("TitleDice").ActiveInHierarchy);
+        Assert.False(g.Screen("TableCanvas").ActiveSelf);
+
+        g.Click("PlayButton");
+        g.World.RunFor(1);
+        Assert.Contains("LoadingScreen", Shown(g));
+        g.World.RunFor(2);
+        Assert.Equal(["GameScreen"], Shown(g));
+        Assert.True(g.Screen("CrapsTable").ActiveSelf);
+        Assert.True(g.Screen("TableCanvas").ActiveSelf);
+        Assert.False(g.Screen("TitleDice").ActiveInHierarchy);
+        Assert.Equal("Place your bets!", g.Screen("Message").GetComponentInChildren<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void The_store_closes_by_its_button_and_by_the_back_key_to_where_the_player_came_from()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Click("StoreButton");
+        g.World.RunFor(1);
+        Assert.Equal(["StoreScreen"], Shown(g));
+        g.Press(Key.Back);
+        g.World.RunFor(1.5);
+        Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
+        Assert.Equal(["MainMenuScreen"], Shown(g));
+
+        g.Click("PlayButton");
+        g.World.RunFor(3);
+        g.Click("GameStoreButton");
+        g.World.RunFor(1);
+        Assert.Equal(["StoreScreen"], Shown(g));
+        Assert.False(g.Screen("CrapsTable").ActiveSelf);
+        g.Click(g.Screen("StoreScreen").Children[0].Children.First(c => c.Name == "CloseButton").Rect());
+        g.World.RunFor(1.5);
+        Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
+        Assert.Equal(["GameScreen"], Shown(g));
+        Assert.True(g.Screen("CrapsTable").ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_block_the_bet_spots_while_open_and_put_each_back_as_it_was_leaving_the_felt_solid()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var spots = g.World.FindAll<BetArea>(includeInactive: true).Select(s => s.Object.GetComponent<Collider>()!).ToArray();
+        spots[0].Enabled = false;
+        var felt = g.Screen("CrapsTable").GetComponentsInChildren<Collider>(includeInactive: true);
+
+        // Opened first from the menu, with the table hidden.
+        g.Click("SettingsButton");
+        g.World.RunFor(0.5);
+        Assert.All(spots, c => Assert.False(c.Enabled));
+        g.Press(Key.Back);
+        g.World.RunFor(0.5);
+        Assert.False(g.Screen("SettingsScreen").ActiveSelf);
+        Assert.False(spots[0].Enabled);
+        Assert.All(spots.Skip(1), c => Assert.True(c.Enabled));
+
+        g.Click("PlayButton");
+        g.World.RunFor(3);
+        g.Press(Key.Back);
+        g.World.RunFor(0.5);
+        Assert.True(g.Screen("SettingsScreen").ActiveSelf);
+        Assert.All(felt, c => Assert.True(c.Enabled));
+        Assert.All(spots, c => Assert.False(c.Enabled));
+        g.Press(Key.Back);
+        g.World.RunFor(0.5);
+        Assert.All(spots.Skip(1), c => Assert.True(c.Enabled));
+    }
+
+    [Fact]
+    public void The_privacy_button_is_usable_again_when_the_panel_reopens_after_closing_mid_wait()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Click("SettingsButton");
+        g.World.RunFor(0.5);
+        var privacy = g.Find<UiButton>("PrivacyButton");
+        g.Click("PrivacyButton");
+        Assert.False(privacy.Interactable);
+        g.Press(Key.Back);
+        g.World.RunFor(0.4);
+        g.Click("SettingsButton");
+        g.World.RunFor(0.4);
+        Assert.True(privacy.Interactable);
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 4 }, false, 0, "Rolled 3 and 4 = 7 - Pass Line wins!")]
+    [InlineData(new[] { 2, 2 }, false, 0, "Rolled 2 and 2 = 4 - Point is 4")]
+    [InlineData(new[] { 1, 1 }, false, 0, "Rolled 1 and 1 = 2 - Pass Line loses!")]
+    [InlineData(new[] { 4, 5 }, true, 6, "Rolled 4 and 5 = 9")]
+    [InlineData(new[] { 3, 3 }, true, 6, "Rolled 3 and 3 = 6 - Point hit!")]
+    [InlineData(new[] { 6, 1 }, true, 6, "Rolled 6 and 1 = 7 - Seven out!")]
+    public void A_roll_is_put_into_words_from_the_point_before_it(int[] dice, bool pointOn, int point, string expected) =>
+        Assert.Equal(expected, UIController.RollMessage(dice, pointOn, point));
+
+    [Fact]
+    public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
+    {
+        var link = EmailButtonController.MailLink("help@example.org", "Unknown");
+        Assert.StartsWith("mailto:help@example.org?subject=Feedback%2FBug%20Report%3A%20Unknown&body=Please%20submit", link);
+        Assert.DoesNotContain("+", link);
+    }
+}
