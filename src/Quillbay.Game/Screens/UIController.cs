@@ -192,14 +192,12 @@ public sealed partial class UIController : Component
             return;
         }
 
-        if (World.FindFirst<IScreenAnalytics>() is { } analytics)
-        {
-            if (currentScreen is not null)
-                analytics.TrackScreenClose(currentScreen.Name);
-            analytics.TrackScreenOpen(screen.Name);
-            if (screen.Name.Contains("Store", StringComparison.OrdinalIgnoreCase))
-                analytics.TrackStoreView();
-        }
+        var analytics = FirebaseAnalyticsIntegration.Instance;
+        if (currentScreen is not null)
+            analytics.TrackScreenClose(currentScreen.Name);
+        analytics.TrackScreenOpen(screen.Name);
+        if (screen.Name.Contains("Store", StringComparison.OrdinalIgnoreCase))
+            analytics.TrackStoreView();
 
         if (!IsPopupScreen(screen) && currentScreen is not null && !IsPopupScreen(currentScreen))
         {

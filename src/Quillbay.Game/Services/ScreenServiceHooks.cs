@@ -1,15 +1,5 @@
 namespace Quillbay.Game.Services;
 
-/// <summary>What the screens tell analytics: screens opened and closed, and store views.</summary>
-public interface IScreenAnalytics
-{
-    void TrackScreenOpen(string screenName);
-
-    void TrackScreenClose(string screenName);
-
-    void TrackStoreView();
-}
-
 /// <summary>The player's id, for the subject of a feedback mail.</summary>
 public interface IPlayerIdSource
 {
