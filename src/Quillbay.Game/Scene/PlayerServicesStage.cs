@@ -3,12 +3,23 @@ using Quillbay.Game.Services;
 
 namespace Quillbay.Game.Scene;
 
-/// <summary>The player services' objects: analytics with messaging, and what comes with them.</summary>
+/// <summary>The player services' objects: analytics with messaging, trusted time, and what comes with them.</summary>
 public static class PlayerServicesStage
 {
+    /// <summary>The time services, in the order tried; the last is any large site, read for its "Date" header.</summary>
+    static readonly string[] TimeSources =
+    [
+        "https://worldtimeapi.org/api/timezone/Etc/UTC",
+        "https://timeapi.io/api/Time/current/zone?timeZone=UTC",
+        "https://www.timeapi.io/api/Time/current/zone?timeZone=UTC",
+        "https://showcase.api.linx.twenty57.net/UnixTime/tounixtimestamp?datetime=now",
+        "https://www.google.com/",
+    ];
+
     public static void Build(World world)
     {
         world.CreateObject(nameof(FirebaseManagerSetup)).AddComponent<FirebaseManagerSetup>();
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
+        world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
     }
 }
