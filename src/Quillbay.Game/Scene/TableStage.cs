@@ -50,6 +50,7 @@ public static class TableStage
             text.Color = Theme.OnGold;
             text.Background = Theme.Gold;
             text.BackgroundRadius = 10;
+            label.AddComponent(new BetInfoText { showDebugCube = false });
         });
         var hud = TableHud.Build(world, controller);
         TableDisplays.Build(world, controller, hud);

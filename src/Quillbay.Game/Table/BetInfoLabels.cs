@@ -59,14 +59,18 @@ public sealed class BetInfoLabels(BettingController table)
                 continue;
             var place = TableKinds.IsPlace(spot.betType);
             var hardOrOneRoll = Array.IndexOf(TableKinds.HardwayBetTypes, spot.betType) >= 0 || Array.IndexOf(OneRollKinds, spot.betType) >= 0;
-            var offset = hardOrOneRoll ? Offsets.HardwayOrOneRoll : place ? Offsets.Place : Offsets.Standard;
             var label = betInfoTextPrefab.Instantiate(table.World, null, "BetInfoText");
+            var info = label.GetComponent<BetInfoText>();
+            var offset = info?.GetOffsets(place, hardOrOneRoll) ??
+                         (hardOrOneRoll ? Offsets.HardwayOrOneRoll : place ? Offsets.Place : Offsets.Standard);
             label.Transform.Position = spot.Transform.Position + offset + new Vector3(0, 0.15f, 0);
             if (place)
                 label.Transform.LocalScale *= 0.8f;
             else if (spot.isTravelArea)
                 label.Transform.LocalScale *= 0.5f;
-            if (label.GetComponentInChildren<WorldText>() is { } text)
+            if (info is not null)
+                info.SetText(TableText.Whole(spot.currentBetAmount));
+            else if (label.GetComponentInChildren<WorldText>() is { } text)
                 text.Text = TableText.Whole(spot.currentBetAmount);
             activeBetInfoTexts.Add(label);
         }
