@@ -148,7 +148,6 @@ public class DiceControllerTests
             DiceStage.Build(w);
         });
         world.Step(1 / 60.0);
-        GameManager.Instance!.StartNewGame();
         var dice = world.FindFirst<DiceController>()!;
         var camera = Camera.Main!;
         var throwsOutOfView = 0;
