@@ -21,5 +21,6 @@ public static class PlayerServicesStage
         world.CreateObject(nameof(FirebaseManagerSetup)).AddComponent<FirebaseManagerSetup>();
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
         world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
+        world.CreateObject(nameof(ReviewManagerSetup)).AddComponent<ReviewManagerSetup>();
     }
 }
