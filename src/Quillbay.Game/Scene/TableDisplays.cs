@@ -35,7 +35,9 @@ public static class TableDisplays
     /// </summary>
     static void BuildPuck(World world)
     {
-        var holder = world.CreateObject("PuckSpots");
+        // On the table's object, so the puck goes when the table is put away for the menus.
+        var table = world.FindObject(TableSet.TableName);
+        var holder = world.CreateObject("PuckSpots", table);
         var y = PuckThickness / 2 + 0.001f;
         SceneObject Marker(string name, float x)
         {
@@ -47,7 +49,7 @@ public static class TableDisplays
         float Column(int index) => (TableSpots.ColumnLeft(index) + TableSpots.ColumnRight(index)) / 2;
         var off = Marker("PuckOff", (TableSpots.LeftEdge + TableSpots.DontComeColumnRight) / 2);
 
-        var puckObject = world.CreateObject("PointPuck");
+        var puckObject = world.CreateObject("PointPuck", table);
         puckObject.Transform.Position = off.Transform.Position;
         var model = world.CreateObject("Model", puckObject);
         var body = PuckArt.Dress(model, PuckRadius, PuckThickness);
@@ -73,7 +75,6 @@ public static class TableDisplays
     {
         var manager = world.CreateObject("BalanceManager").AddComponent<BalanceManager>();
         manager.balanceText = table.balanceText;
-        manager.isGameUIActive = true;
         manager.incrementColor = Theme.Positive;
 
         var popup = hud.CreateUi("BalancePopup", new Vector2(260, 24));

@@ -45,10 +45,14 @@ public sealed class PointPuck : Component
         puckRenderer ??= Object.GetComponentInChildren<MeshRenderer>();
         if (puckRenderer is null)
             TableLog.Error("[PointPuck] Could not find renderer in children");
-        UpdatePuckDisplay(false);
-        lastPosition = targetPosition = Transform.Position;
+        // A journey asked for before the puck first showed (the table put away at the time) is kept.
+        if (!isMoving)
+        {
+            UpdatePuckDisplay(false);
+            lastPosition = targetPosition = Transform.Position;
+        }
+
         isInitialized = true;
-        isMoving = false;
         foreach (var body in Object.GetComponentsInChildren<RigidBody>(includeInactive: true))
             body.IsKinematic = true;
         foreach (var collider in Object.GetComponentsInChildren<Collider>(includeInactive: true))

@@ -66,6 +66,8 @@ public sealed class TableGame : IDisposable
         var world = new World(new WorldOptions { ThrowOnException = true, Log = log, Preferences = prefs, Seed = 3 });
         var game = new TableGame(world, log);
         game.Game.StartNewGame();
+        // The table alone has no screens to switch: the game screen is taken as shown, as the shell would say.
+        BalanceManager.Instance?.SetGameUIActive(true);
         game.World.Step(1 / 60.0);
         return game;
     }
