@@ -374,7 +374,12 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     }
 
     /// <summary>The pointer came onto a spot: the hover panel tells what it is.</summary>
-    public void OnBetAreaMouseEnter(BetArea spot) => TableView.ShowHover(this, spot);
+    public void OnBetAreaMouseEnter(BetArea spot)
+    {
+        // While a chip is carried over the felt the panel would only hide where it is going.
+        if (!Input.isDragging)
+            TableView.ShowHover(this, spot);
+    }
 
     public void OnBetAreaMouseExit() => betInfoPanel?.SetActive(false);
 

@@ -89,9 +89,12 @@ public sealed class ChipSelectorScroller : Component, IBeginDragHandler, IDragHa
             targetPositionX = Math.Clamp(ViewportWidth / 2 - ChildCentre(child, scaled: false), minX, maxX);
     }
 
+    /// <summary>A chip is coming out of the strip: the pointer carries the chip, not the row.</summary>
+    bool ChipInHand => FindFirst<BettingController>() is { } table && (table.Input.isDragging || table.Input.isChipButtonPressed);
+
     public void OnBeginDrag(PointerEventData e)
     {
-        if (e.Button != 0 || contentPanel is null)
+        if (e.Button != 0 || contentPanel is null || ChipInHand)
             return;
         isDragging = true;
         pointerStartPosition = e.Position;
@@ -102,6 +105,13 @@ public sealed class ChipSelectorScroller : Component, IBeginDragHandler, IDragHa
     {
         if (e.Button != 0 || !isDragging || contentPanel is null)
             return;
+        if (ChipInHand)
+        {
+            // The hold turned into a chip mid-drag: the row goes back to rest.
+            OnEndDrag(e);
+            return;
+        }
+
         var x = contentStartPosition.X + (e.Position.X - pointerStartPosition.X) * scrollSpeed;
         if (x > maxX)
             x = maxX + (x - maxX) * bounceBack;

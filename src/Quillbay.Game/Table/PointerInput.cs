@@ -90,6 +90,7 @@ public sealed class PointerInput(BettingController table)
         draggingChip = chip;
         isDragging = true;
         draggingOffset = chip.Transform.Position - clickPoint;
+        table.OnBetAreaMouseExit();
         chip.Transform.Position += new Vector3(0, DragHeight, 0);
     }
 

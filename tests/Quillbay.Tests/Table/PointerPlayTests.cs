@@ -51,8 +51,11 @@ public class PointerPlayTests
             game.World.Input.Enqueue(InputEvent.Down(from.X, from.Y));
             game.World.RunFor(0.5);
             var to = game.PixelOf(spec.X, spec.Z);
+            var rowAt = game.Table.chipButtonsContainer!.GetComponent<UiRect>()!.AnchoredPosition;
             game.World.Input.Enqueue(InputEvent.Move(to.X, to.Y));
             game.World.Step(1 / 60.0);
+            Assert.Equal(rowAt, game.Table.chipButtonsContainer!.GetComponent<UiRect>()!.AnchoredPosition);
+            Assert.False(game.Table.betInfoPanel!.ActiveSelf);
             game.World.Input.Enqueue(InputEvent.Up(to.X, to.Y));
             game.World.Run(2);
         }
