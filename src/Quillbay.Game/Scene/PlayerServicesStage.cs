@@ -22,5 +22,6 @@ public static class PlayerServicesStage
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
         world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
         world.CreateObject(nameof(ReviewManagerSetup)).AddComponent<ReviewManagerSetup>();
+        world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>();
     }
 }

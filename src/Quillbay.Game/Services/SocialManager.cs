@@ -1,0 +1,422 @@
+using System.Globalization;
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Routines;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Services.Social;
+
+namespace Quillbay.Game.Services;
+
+/// <summary>
+/// The player's record on the device and the game services: signs in a few seconds after start, reports the best
+/// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail.
+/// </summary>
+public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
+{
+    public const string DATA_KEY = "PlayerData";
+    const float LEADERBOARD_UPDATE_THROTTLE = 60.0f;
+    const float SAVE_THROTTLE = 10.0f;
+
+    PlayerData playerData = new();
+    bool isPlatformServicesAvailable;
+    bool isSignedIn;
+    bool isAuthenticated;
+    float balanceAtRoundStart;
+    float roundStartBalance;
+    float lastLeaderboardUpdateTime;
+    Routine? periodicUpdateCoroutine;
+    bool playerDataDirty;
+    float lastSaveTime;
+    Routine? batchSaveCoroutine;
+    IGameServices services = null!;
+    GameManager? subscribed;
+    bool owner;
+
+    public static SocialManager? Instance => InstanceSlot<SocialManager>.Current;
+
+    public PlayerData Data => playerData;
+    float Now => (float)World.Time.Time;
+
+    protected override void OnCreate()
+    {
+        if (!InstanceSlot<SocialManager>.Of(World).Claim(this))
+            return;
+        owner = true;
+        services = World.GetService<IGameServices>() ?? new LocalGameServices(World.Preferences);
+        StartRoutine(Activate());
+        LoadPlayerData();
+    }
+
+    void LoadPlayerData()
+    {
+        var text = World.Preferences.GetString(DATA_KEY);
+        if (text.Length > 0 && JsonRecord.TryRead<PlayerData>(text, out var read, out var error) && read.playerId.Length > 0)
+        {
+            playerData = read;
+            return;
+        }
+
+        if (text.Length > 0)
+            DebugManager.LogWarning("Error loading player data: a damaged record was replaced");
+        playerData = PlayerData.New(World.Random);
+        SavePlayerDataImmediate();
+    }
+
+    IEnumerator<Wait?> Activate()
+    {
+        DebugManager.Log("[SocialManager] Activating game services");
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        try
+        {
+            services.Activate();
+            isPlatformServicesAvailable = true;
+        }
+        catch (Exception e)
+        {
+            isPlatformServicesAvailable = false;
+            DebugManager.LogWarning("[SocialManager] Game services could not be activated: " + e.Message);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        StartRoutine(DeferredSignIn());
+        if (GameManager.Instance is { } game)
+        {
+            game.OnRoundEnd.AddListener(OnRoundEnd);
+            game.OnRoundStart.AddListener(OnRoundStart);
+            subscribed = game;
+        }
+
+        periodicUpdateCoroutine ??= StartRoutine(PeriodicReport());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!owner)
+            return;
+        SavePlayerDataImmediate();
+        if (subscribed is not null)
+        {
+            subscribed.OnRoundEnd.RemoveListener(OnRoundEnd);
+            subscribed.OnRoundStart.RemoveListener(OnRoundStart);
+            DebugManager.Log("[SocialManager] Unsubscribed from GameManager events");
+        }
+
+        InstanceSlot<SocialManager>.Of(World).Release(this);
+    }
+
+    public string GetPlayerId() => playerData.playerId;
+
+    public string GetPlatformId() => playerData.platformId;
+
+    public bool IsSignedIn() => isSignedIn;
+
+    public void SetPlayerName(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        playerData.playerName = name;
+        SavePlayerDataImmediate();
+    }
+
+    public void ManualSignIn() => SignIn();
+
+    IEnumerator<Wait?> DeferredSignIn()
+    {
+        DebugManager.Log("[SocialManager] Sign-in deferred");
+        yield return Wait.Seconds(3f);
+        for (var i = 0; i < 5; i++)
+            yield return Wait.NextFrame;
+        DebugManager.Log("[SocialManager] Signing in");
+        SignIn();
+    }
+
+    void SignIn()
+    {
+        if (!isPlatformServicesAvailable)
+        {
+            HandleSocialFeaturesUnavailable("game services were not activated");
+            return;
+        }
+
+        try
+        {
+            if (services.IsAuthenticated)
+            {
+                isSignedIn = isAuthenticated = true;
+                if (playerData.platformId.Length == 0)
+                {
+                    playerData.platformId = services.UserId;
+                    SavePlayerDataImmediate();
+                }
+
+                SynchronizeBestBalance();
+                return;
+            }
+
+            services.Authenticate(ProcessAuthentication);
+        }
+        catch (Exception e)
+        {
+            HandleSocialFeaturesUnavailable(e.Message);
+        }
+    }
+
+    void ProcessAuthentication(SignInStatus status)
+    {
+        try
+        {
+            if (status != SignInStatus.Success)
+            {
+                isSignedIn = isAuthenticated = false;
+                var reason = status switch
+                {
+                    SignInStatus.InternalError => "Internal error during sign-in",
+                    SignInStatus.Canceled => "User canceled sign-in",
+                    _ => "Unknown error: " + status,
+                };
+                DebugManager.LogWarning("[SocialManager] Sign-in failed: " + reason);
+                HandleSocialFeaturesUnavailable(reason);
+                return;
+            }
+
+            isSignedIn = isAuthenticated = true;
+            string id, name;
+            try
+            {
+                id = services.UserId;
+                name = services.DisplayName;
+            }
+            catch (Exception e)
+            {
+                DebugManager.LogWarning("[SocialManager] Could not read the signed-in player: " + e.Message);
+                id = "gpg_" + PlayerData.NewId();
+                name = PlayerData.NewName(World.Random);
+            }
+
+            DebugManager.Log("[SocialManager] Signed in");
+            if (playerData.platformId.Length == 0)
+            {
+                playerData.platformId = id;
+                SavePlayerDataImmediate();
+            }
+
+            if (playerData.playerName.StartsWith("Player_", StringComparison.Ordinal))
+            {
+                playerData.playerName = name;
+                SavePlayerDataImmediate();
+            }
+
+            SynchronizeBestBalance();
+        }
+        catch (Exception e)
+        {
+            DebugManager.LogWarning("[SocialManager] Error handling sign-in: " + e.Message);
+            HandleSocialFeaturesUnavailable(e.Message);
+        }
+    }
+
+    void HandleSocialFeaturesUnavailable(string reason)
+    {
+        DebugManager.Log("[SocialManager] Social features unavailable: " + reason);
+        DebugManager.Log("[SocialManager] Continuing in offline mode - no social features will be available");
+        isAuthenticated = isSignedIn = false;
+        if (GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
+        {
+            playerData.bestBalance = game.PlayerBalance;
+            SavePlayerDataThrottled();
+            DebugManager.Log("[SocialManager] Best balance updated locally (no online sync)");
+        }
+
+        DebugManager.Log("[SocialManager] Game will function normally without social features");
+    }
+
+    public void ForceSyncBestBalance()
+    {
+        DebugManager.Log("[SocialManager] Force sync requested by external call");
+        SynchronizeBestBalance();
+    }
+
+    void SynchronizeBestBalance()
+    {
+        if (GameManager.Instance is not { } game)
+        {
+            DebugManager.Log("[SocialManager] Cannot sync balance - GameManager.Instance is null!");
+            return;
+        }
+
+        if (game.PlayerBalance > playerData.bestBalance)
+        {
+            playerData.bestBalance = game.PlayerBalance;
+            SavePlayerDataImmediate();
+            if (isSignedIn && isAuthenticated)
+                UpdateLeaderboard();
+            else
+                DebugManager.Log("[SocialManager] Leaderboard update waits for the sign-in");
+        }
+        else
+        {
+            DebugManager.Log("[SocialManager] Best balance is already correct (no update needed)");
+        }
+    }
+
+    /// <summary>The best balance in cents, as the leaderboard counts it: halves go to the even neighbour.</summary>
+    public static long Cents(float bestBalance) => (long)Math.Round((double)(bestBalance * 100f), MidpointRounding.ToEven);
+
+    public void ForceLeaderboardUpdate()
+    {
+        DebugManager.Log("[SocialManager] Forced leaderboard update");
+        UpdateLeaderboard();
+    }
+
+    void UpdateLeaderboard()
+    {
+        if (!isSignedIn || !isAuthenticated)
+        {
+            DebugManager.Log("Skipping leaderboard update - authentication not yet complete");
+            return;
+        }
+
+        if (GameManager.Instance is not { } game)
+        {
+            DebugManager.Log("GameManager not found - cannot update leaderboard with current balance");
+            return;
+        }
+
+        var played = playerData.gamesPlayed;
+        if (game.PlayerBalance > playerData.bestBalance)
+        {
+            playerData.bestBalance = game.PlayerBalance;
+            SavePlayerDataImmediate();
+        }
+
+        var cents = Cents(playerData.bestBalance);
+        if (!isPlatformServicesAvailable)
+        {
+            DebugManager.LogWarning("[SocialManager] Game services not activated; nothing reported");
+            return;
+        }
+
+        try
+        {
+            services.ReportScore(cents, GPGSIds.leaderboard_highest_balance,
+                ok => DebugManager.Log("[SocialManager] Highest balance " + (ok ? "reported: " : "not reported: ") + cents.ToString(CultureInfo.InvariantCulture)));
+            services.ReportScore(played, GPGSIds.leaderboard_most_games_played,
+                ok => DebugManager.Log("[SocialManager] Games played " + (ok ? "reported: " : "not reported: ") + played.ToString(CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e)
+        {
+            DebugManager.LogWarning("[SocialManager] Error reporting scores: " + e.Message);
+        }
+    }
+
+    IEnumerator<Wait?> PeriodicReport()
+    {
+        yield return Wait.Seconds(30f);
+        while (true)
+        {
+            if (isSignedIn && GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
+            {
+                DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Periodic check found balance increase: ${0} -> ${1}",
+                    playerData.bestBalance, game.PlayerBalance));
+                playerData.bestBalance = game.PlayerBalance;
+                SavePlayerDataImmediate();
+                UpdateLeaderboard();
+            }
+
+            yield return Wait.Seconds(300f);
+        }
+    }
+
+    // The game raises the next round's start just before the ending round's end, with the same balance; the ending
+    // round's own start balance is the one recorded at the start before that.
+    void OnRoundStart()
+    {
+        if (GameManager.Instance is not { } game)
+            return;
+        roundStartBalance = balanceAtRoundStart;
+        balanceAtRoundStart = game.PlayerBalance;
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round started - Balance: ${0}", balanceAtRoundStart));
+    }
+
+    void OnRoundEnd()
+    {
+        playerData.gamesPlayed++;
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round completed! Total games played: {0}", playerData.gamesPlayed));
+        if (GameManager.Instance is not { } game)
+            return;
+        var change = game.PlayerBalance - roundStartBalance;
+        if (change > 0.01f)
+            playerData.wins++;
+        else if (change < -0.01f)
+            playerData.losses++;
+        if (game.PlayerBalance > playerData.bestBalance)
+            playerData.bestBalance = game.PlayerBalance;
+        SavePlayerDataThrottled();
+        if (Now - lastLeaderboardUpdateTime >= LEADERBOARD_UPDATE_THROTTLE)
+        {
+            UpdateLeaderboard();
+            lastLeaderboardUpdateTime = Now;
+            DebugManager.Log("[SocialManager] Leaderboard updated (throttled)");
+        }
+        else
+        {
+            DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Leaderboard update skipped (throttled, {0:F1}s remaining)",
+                LEADERBOARD_UPDATE_THROTTLE - (Now - lastLeaderboardUpdateTime)));
+        }
+    }
+
+    void SavePlayerDataImmediate()
+    {
+        try
+        {
+            World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
+            World.Preferences.Save();
+            playerDataDirty = false;
+            lastSaveTime = Now;
+            DebugManager.Log("[SocialManager] Player data saved immediately");
+        }
+        catch (Exception e)
+        {
+            DebugManager.LogError("Error saving player data: " + e.Message);
+        }
+    }
+
+    void SavePlayerDataThrottled()
+    {
+        playerDataDirty = true;
+        if (batchSaveCoroutine is { IsRunning: true })
+            return;
+        batchSaveCoroutine = StartRoutine(BatchSave());
+    }
+
+    IEnumerator<Wait?> BatchSave()
+    {
+        while (playerDataDirty)
+        {
+            yield return Wait.Seconds(SAVE_THROTTLE);
+            if (!playerDataDirty || Now - lastSaveTime < SAVE_THROTTLE)
+                continue;
+            World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
+            playerDataDirty = false;
+            lastSaveTime = Now;
+            DebugManager.Log("[SocialManager] Player data batched save completed");
+        }
+    }
+
+    public void OnApplicationPauseManaged(bool pauseStatus)
+    {
+        if (!pauseStatus)
+            DebugManager.Log("[SocialManager] App resumed - skipping auto-authentication to prevent ANR");
+    }
+
+    // Round ends are saved in batches; the last ones of a run would be lost at quit without this write.
+    public void OnApplicationQuitManaged()
+    {
+        DebugManager.Log("[SocialManager] Application quitting - cleaning up social manager");
+        if (playerDataDirty)
+            SavePlayerDataImmediate();
+    }
+}

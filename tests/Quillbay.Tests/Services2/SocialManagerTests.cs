@@ -1,0 +1,89 @@
+using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Services;
+using Quillbay.Game.Services.Social;
+using Quillbay.Tests.Core;
+
+namespace Quillbay.Tests.Services2;
+
+public class SocialManagerTests
+{
+    static (World World, GameManager Game, TestDice Dice, SocialManager Social, LocalGameServices Services) Launch(MemoryPreferences prefs, float balance = 1000)
+    {
+        prefs.SetFloat(BalanceStore.BALANCE_KEY, balance);
+        var world = new World(new WorldOptions { ThrowOnException = true, Log = new MemoryLog(), Preferences = prefs, Seed = 4 });
+        var services = new LocalGameServices(prefs);
+        world.SetService<IGameServices>(services);
+        world.MakeCurrent();
+        var dice = world.CreateObject("Dice").AddComponent<TestDice>();
+        var game = world.CreateObject("GameManager").AddComponent<GameManager>();
+        var social = world.CreateObject("SocialManager").AddComponent<SocialManager>();
+        return (world, game, dice, social, services);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 250L)]
+    [InlineData(0.125f, 12L)]
+    [InlineData(0.025f, 2L)]
+    [InlineData(10.005f, 1000L)]
+    public void The_best_balance_goes_out_in_cents_halves_to_even(float balance, long cents) =>
+        Assert.Equal(cents, SocialManager.Cents(balance));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("""{"playerId":"ab""")]
+    [InlineData("""{"gamesPlayed":3}""")]
+    public void A_missing_or_broken_record_is_replaced_by_a_new_one_saved_at_once(string stored)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(SocialManager.DATA_KEY, stored);
+        var (world, _, _, social, _) = Launch(prefs);
+        using (world)
+        {
+            Assert.Matches("^[0-9a-f]{8}$", social.GetPlayerId());
+            Assert.InRange(int.Parse(social.Data.playerName["Player_".Length..], System.Globalization.CultureInfo.InvariantCulture), 1000, 9998);
+            Assert.Contains(social.GetPlayerId(), prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Signed_in_after_a_few_seconds_rounds_count_wins_and_the_leaderboards_keep_the_best()
+    {
+        var prefs = new MemoryPreferences();
+        var (world, game, dice, social, services) = Launch(prefs, balance: 1000);
+        using (world)
+        {
+            world.RunFor(2.9);
+            Assert.False(social.IsSignedIn());
+            world.RunFor(1);
+            Assert.True(social.IsSignedIn());
+            Assert.Equal("local", social.GetPlatformId());
+
+            game.StartNewGame();
+            foreach (var (a, b) in new[] { (3, 4), (1, 1), (5, 6) })
+            {
+                Assert.Equal("", game.PlaceBet(BetType.PassLine, 100));
+                game.RollDice();
+                dice.Land(a, b);
+            }
+
+            Assert.Equal(3, social.Data.gamesPlayed);
+            Assert.Equal(2, social.Data.wins);
+            Assert.Equal(1, social.Data.losses);
+            Assert.Equal(1100f, social.Data.bestBalance);
+            world.RunFor(61);
+            Assert.Equal("", game.PlaceBet(BetType.PassLine, 100));
+            game.RollDice();
+            dice.Land(3, 4);
+            Assert.Equal(120000L, services.BestScore(GPGSIds.leaderboard_highest_balance));
+            Assert.Equal(4L, services.BestScore(GPGSIds.leaderboard_most_games_played));
+            world.NotifyQuit();
+        }
+
+        var (again, _, _, reloaded, _) = Launch(prefs, balance: 1200);
+        using (again)
+            Assert.Equal(4, reloaded.Data.gamesPlayed);
+    }
+}
