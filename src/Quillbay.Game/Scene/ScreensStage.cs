@@ -27,9 +27,8 @@ public static class ScreensStage
         var store = PanelLayouts.Store(canvas);
         var settings = PanelLayouts.Settings(canvas);
         var loading = MenuLayouts.Loading(canvas);
+        var tutorial = TutorialLayout.Build(canvas);
         menu.Feedback.Object.AddComponent<EmailButtonController>();
-        // Offered once the tutorial screen is in the scene.
-        menu.Tutorial.Object.SetActive(false);
 
         var overlay = canvas.CreateUi("TransitionOverlay");
         overlay.Rect().Stretch();
@@ -43,6 +42,11 @@ public static class ScreensStage
         if (GameManager.Instance is { } manager && world.FindObject(TableSet.TableName, includeInactive: true) is { } table)
         {
             manager.crapsTable = table;
+            // The puck and the dice come and go with the table; hidden with it, the dice keep their rest instead of
+            // falling through a felt that is switched off.
+            foreach (var name in (string[])["PointPuck", "Dice"])
+                if (world.FindObject(name, includeInactive: true) is { } part)
+                    Accompany(table, part);
             table.SetActive(false);
         }
 
@@ -51,6 +55,8 @@ public static class ScreensStage
             mainMenuScreen = menu.Screen,
             gameScreen = game.Screen,
             storeScreen = store.Object,
+            tutorialScreen = tutorial.Object,
+            tutorialButton = menu.Tutorial,
             settingsScreen = settings.Object,
             settingsUI = settings,
             balanceManager = world.FindFirst<BalanceManager>(),
@@ -78,7 +84,7 @@ public static class ScreensStage
     static void Accompany(SceneObject screen, SceneObject companion)
     {
         companion.SetActive(false);
-        screen.AddComponent(new ScreenCompanions()).companions.Add(companion);
+        (screen.GetComponent<ScreenCompanions>() ?? screen.AddComponent(new ScreenCompanions())).companions.Add(companion);
     }
 
     /// <summary>Two red dice floating in front of the camera on either side of the title.</summary>

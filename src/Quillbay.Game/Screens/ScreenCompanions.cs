@@ -2,7 +2,7 @@ using Quillbay.Engine.Scenes;
 
 namespace Quillbay.Game.Screens;
 
-/// <summary>Shows other objects exactly while its own screen is shown: the table's controls with the game screen, the title dice with the menu.</summary>
+/// <summary>Shows other objects exactly while its own object is shown: the table's controls with the game screen, the dice with the table, the title dice with the menu.</summary>
 public sealed class ScreenCompanions : Component
 {
     public readonly List<SceneObject> companions = [];

@@ -18,7 +18,7 @@ public class SceneRollTests
         world.LoadScene(GameScene.Build);
         world.Step(1 / 60.0);
         var game = GameManager.Instance!;
-        var dice = world.FindFirst<IDiceThrower>()!;
+        var dice = world.FindFirst<IDiceThrower>(includeInactive: true)!;
         game.StartNewGame();
         game.PlaceBet(BetType.PassLine, 10);
         var rolls = new List<int[]>();

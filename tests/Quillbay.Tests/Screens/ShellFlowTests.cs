@@ -130,3 +130,50 @@ public class ShellFlowTests
         Assert.DoesNotContain("+", link);
     }
 }
+
+/// <summary>The tutorial over the main menu.</summary>
+public class TutorialTests
+{
+    [Fact]
+    public void Ten_pages_turn_by_next_and_quick_access_and_the_close_button_closes_every_time()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var tutorial = g.Find<TutorialManager>("TutorialScreen");
+        for (var round = 0; round < 2; round++)
+        {
+            g.Click("TutorialButton");
+            g.World.RunFor(0.3);
+            Assert.True(tutorial.Object.ActiveSelf);
+            g.Click("Page10");
+            Assert.Equal(9, tutorial.currentPageIndex);
+            Assert.False(g.Find<UiButton>("NextButton").Interactable);
+            g.Click("Page1");
+            Assert.False(g.Find<UiButton>("PreviousButton").Interactable);
+            g.Click("NextButton");
+            Assert.Equal("Basic Craps Rules", tutorial.tutorialTitleText!.Text);
+            g.Click(g.Screen("TutorialScreen").Children[0].Children.First(c => c.Name == "CloseButton").Rect());
+            Assert.False(tutorial.Object.ActiveSelf);
+            Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
+        }
+
+        Assert.Equal(10, tutorial.tutorialPages.Count);
+    }
+
+    [Fact]
+    public void Dice_and_chips_still_play_after_the_table_was_hidden_for_the_store_and_shown_again()
+    {
+        using var g = new ScreensGame().AtTable();
+        g.Click("GameStoreButton");
+        g.World.RunFor(1);
+        Assert.False(g.Screen("Dice").ActiveSelf);
+        g.Press(Key.Back);
+        g.World.RunFor(1.5);
+        Assert.True(g.Screen("Dice").ActiveSelf);
+        Assert.Equal("", g.Game.PlaceBet(BetType.PassLine, 10));
+        var rolls = 0;
+        g.Game.OnDiceRolled.AddListener(_ => rolls++);
+        g.Game.RollDice();
+        g.World.RunFor(8);
+        Assert.Equal(1, rolls);
+    }
+}

@@ -1,0 +1,95 @@
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
+
+namespace Quillbay.Game.Screens;
+
+/// <summary>The ten-page guide to craps: one page at a time, next and previous, page indicators and quick access.</summary>
+public sealed class TutorialManager : Component
+{
+    public sealed record TutorialPage(string title, string content);
+
+    public UiText? tutorialTitleText, tutorialContentText;
+    public UiButton? nextButton, previousButton, closeButton;
+    public List<SceneObject> pageIndicators = [];
+    public List<UiButton> quickAccessButtons = [];
+    public List<TutorialPage> tutorialPages = [];
+    public int currentPageIndex;
+
+    protected override void OnStart()
+    {
+        if (tutorialPages.Count == 0)
+            tutorialPages.AddRange(TutorialPages.BuiltIn);
+        nextButton?.OnClick.AddListener(OnNextButtonClicked);
+        previousButton?.OnClick.AddListener(OnPreviousButtonClicked);
+        closeButton?.OnClick.AddListener(OnCloseButtonClicked);
+        for (var i = 0; i < quickAccessButtons.Count && i < tutorialPages.Count; i++)
+        {
+            var page = i;
+            quickAccessButtons[i].OnClick.AddListener(() => GoToPage(page));
+        }
+
+        if (tutorialPages.Count > 0)
+            ShowPage(0);
+    }
+
+    internal void ShowPage(int pageIndex)
+    {
+        if (pageIndex < 0 || pageIndex >= tutorialPages.Count)
+            return;
+        currentPageIndex = pageIndex;
+        if (tutorialTitleText is not null)
+            tutorialTitleText.Text = tutorialPages[pageIndex].title;
+        if (tutorialContentText is not null)
+            tutorialContentText.Text = tutorialPages[pageIndex].content;
+        for (var i = 0; i < pageIndicators.Count; i++)
+        {
+            pageIndicators[i].SetActive(i < tutorialPages.Count);
+            if (pageIndicators[i].GetComponent<UiImage>() is { } image)
+                image.Color = image.Color.WithAlpha(i == pageIndex ? 1 : 0.5f);
+        }
+
+        SetUsable(previousButton, pageIndex > 0);
+        SetUsable(nextButton, pageIndex < tutorialPages.Count - 1);
+    }
+
+    static void SetUsable(UiButton? button, bool usable)
+    {
+        if (button is null)
+            return;
+        button.Interactable = usable;
+        if (button.Object.GetComponent<UiCanvasGroup>() is { } group)
+            group.Alpha = usable ? 1 : 0.5f;
+    }
+
+    internal void GoToPage(int pageIndex)
+    {
+        if (pageIndex == currentPageIndex)
+            return;
+        World.FindFirst<AudioManager>()?.PlayPageTurnSound();
+        ShowPage(pageIndex);
+    }
+
+    void Click() => World.FindFirst<AudioManager>()?.PlayButtonClickSound();
+
+    void OnNextButtonClicked()
+    {
+        Click();
+        GoToPage(currentPageIndex + 1);
+    }
+
+    void OnPreviousButtonClicked()
+    {
+        Click();
+        GoToPage(currentPageIndex - 1);
+    }
+
+    /// <summary>Closes the tutorial itself, every time, and leaves the player on the main menu.</summary>
+    void OnCloseButtonClicked()
+    {
+        Click();
+        if (GameManager.Instance is { CurrentGameState: GameState.MainMenu or GameState.SplashScreen } game)
+            game.SetMainMenuState();
+        Object.SetActive(false);
+    }
+}
