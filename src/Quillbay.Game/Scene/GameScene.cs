@@ -13,6 +13,7 @@ public static class GameScene
         TableStage.Build(world);
         DiceStage.Build(world);
         PlayerServicesStage.Build(world);
+        ServicesStage.Build(world);
         ScreensStage.Build(world);
     }
 }

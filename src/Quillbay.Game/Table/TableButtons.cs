@@ -39,6 +39,9 @@ public sealed class TableButtons(BettingController table)
     /// <summary>Runs before the roll starts: the winnings dialogue closes and the balance stops counting.</summary>
     public Action? BeforeRoll { get; set; }
 
+    /// <summary>Holds the Roll button off whatever the table's state, while true (an ad is due or open).</summary>
+    public Func<bool>? RollHeld { get; set; }
+
     public bool RollEnabled => lastRollButtonCanRoll;
     public bool UndoEnabled => undoState;
     public bool RebetEnabled => lastRebetButtonState;
@@ -52,7 +55,8 @@ public sealed class TableButtons(BettingController table)
 
         if (game is not null)
         {
-            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets() && !table.IsMovePlaceBetPopupOpen;
+            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets() && !table.IsMovePlaceBetPopupOpen &&
+                          RollHeld?.Invoke() != true;
             if (canRoll != lastRollButtonCanRoll)
             {
                 lastRollButtonCanRoll = canRoll;

@@ -1,0 +1,16 @@
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Services;
+
+namespace Quillbay.Game.Scene;
+
+/// <summary>The player services: consent, ads and the table's guard while one shows, and the daily reward.</summary>
+public static class ServicesStage
+{
+    public static void Build(World world)
+    {
+        world.CreateObject("ConsentManager").AddComponent<ConsentManager>();
+        world.CreateObject("AdManager").AddComponent<AdManager>();
+        world.CreateObject("AdUIManager").AddComponent<AdUIManager>();
+        DailyRewardLayout.Build(world);
+    }
+}

@@ -1,0 +1,175 @@
+using Quillbay.Engine.Routines;
+using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
+
+namespace Quillbay.Game.Services;
+
+// The interstitial: queued at a round start once the interval has passed, shown a moment after the roll that follows.
+// While one is due or open the Roll button is held (see HoldsRoll); the table decides the rest of its state.
+public sealed partial class AdManager
+{
+    IFullScreenAd? interstitialAd;
+    UiButton? rollButton;
+    Routine? showAfterRoll;
+    bool adOpen;
+
+    /// <summary>The Roll button must stay off: an interstitial is queued, about to show, or a full-screen ad is open.</summary>
+    public bool HoldsRoll => isWaitingToShowAd || adOpen;
+
+    bool IntervalPassed => Now - lastInterstitialAdTime >= interstitialAdInterval;
+
+    public void ResetInterstitialAdTimer() => lastInterstitialAdTime = Now;
+
+    public void LoadInterstitialAd()
+    {
+        if (!adsInitialized)
+            return;
+        if (ConsentGateHolds)
+        {
+            ServicesLog.Info("[AdManager] Restricted geography and no consent - not loading interstitial ad");
+            return;
+        }
+
+        interstitialAd?.Destroy();
+        interstitialAd = null;
+        interstitialAdReady = false;
+        Provider.LoadInterstitial(interstitialAdUnitId, (ad, error) => OnMainThread(() => OnInterstitialLoaded(ad, error)));
+    }
+
+    void OnInterstitialLoaded(IFullScreenAd? ad, string? error)
+    {
+        if (ad is null || error is not null)
+        {
+            ServicesLog.Error("Interstitial ad failed to load: " + error);
+            ad?.Destroy();
+            interstitialAdReady = false;
+            return;
+        }
+
+        interstitialAd = ad;
+        interstitialAdReady = true;
+        ServicesLog.Info("Interstitial ad loaded successfully");
+        ad.Opened += () => OnMainThread(() =>
+        {
+            ServicesLog.Info("Interstitial ad opened");
+            OnAdStarted?.Invoke();
+        });
+        ad.Closed += () => OnMainThread(() =>
+        {
+            ServicesLog.Info("Interstitial ad closed");
+            OnAdFinished?.Invoke();
+            LoadInterstitialAd();
+        });
+        ad.FailedToShow += reason => OnMainThread(() =>
+        {
+            ServicesLog.Error("Interstitial ad failed to show: " + reason);
+            OnAdFailed?.Invoke();
+            LoadInterstitialAd();
+        });
+    }
+
+    public void CheckToShowAdAfterRoll(UiButton? rollButtonRef)
+    {
+        ServicesLog.Info("CheckToShowAdAfterRoll called");
+        if (rollButtonRef is { IsAlive: true })
+            rollButton = rollButtonRef;
+        if (!IntervalPassed)
+        {
+            ServicesLog.Info("Not enough time passed since last ad. Time since last ad: {0}, required interval: {1}",
+                Now - lastInterstitialAdTime, interstitialAdInterval);
+            return;
+        }
+
+        isWaitingToShowAd = true;
+        ServicesLog.Info("Ad is queued to show after roll");
+    }
+
+    public void OnDiceRollComplete()
+    {
+        ServicesLog.Info("OnDiceRollComplete called - isWaitingToShowAd: {0}", isWaitingToShowAd);
+        if (!isWaitingToShowAd)
+            return;
+        if (rollButton is not null)
+            rollButton.Interactable = false;
+        StopShowAfterRoll();
+        showAfterRoll = StartRoutine(ShowAdAfterDelay(postRollBufferTime));
+    }
+
+    IEnumerator<Wait?> ShowAdAfterDelay(float delay)
+    {
+        ServicesLog.Info("ShowAdAfterDelay started - waiting {0} seconds", delay);
+        yield return Wait.Seconds(delay);
+        ServicesLog.Info("ShowAdAfterDelay - attempting to show ad");
+        if (ShowInterstitialAd())
+            ServicesLog.Info("ShowAdAfterDelay - ad was shown successfully");
+        else
+            ServicesLog.Info("ShowAdAfterDelay - ad was not shown");
+        isWaitingToShowAd = false;
+        showAfterRoll = null;
+    }
+
+    public bool ShowInterstitialAd()
+    {
+        ServicesLog.Info("ShowInterstitialAd - ready: {0}, ad exists: {1}", interstitialAdReady, interstitialAd is not null);
+        if (!interstitialAdReady || interstitialAd is null)
+        {
+            ServicesLog.Info("ShowInterstitialAd failed - conditions not met");
+            return false;
+        }
+
+        if (!IntervalPassed)
+        {
+            ServicesLog.Info("ShowInterstitialAd failed - not enough time passed. Time since last ad: {0}, required interval: {1}",
+                Now - lastInterstitialAdTime, interstitialAdInterval);
+            return false;
+        }
+
+        ServicesLog.Info("Attempting to show interstitial ad");
+        interstitialAdReady = false;
+        lastInterstitialAdTime = Now;
+        interstitialAd.Show();
+        return true;
+    }
+
+    public void ForceAdOnNextRoll()
+    {
+        ServicesLog.Info("ForceAdOnNextRoll called");
+        lastInterstitialAdTime = Now - (interstitialAdInterval + 10);
+        ServicesLog.Info("Current time: {0}, last ad time: {1}, difference: {2}", Now, lastInterstitialAdTime, Now - lastInterstitialAdTime);
+        if (!interstitialAdReady)
+        {
+            ServicesLog.Info("No ad ready - loading new ad");
+            LoadInterstitialAd();
+        }
+
+        ServicesLog.Info("AdManager: Ad forced to show on next roll");
+    }
+
+    void CancelQueuedInterstitial()
+    {
+        isWaitingToShowAd = false;
+        StopShowAfterRoll();
+    }
+
+    void StopShowAfterRoll()
+    {
+        try
+        {
+            StopRoutine(showAfterRoll);
+        }
+        catch (Exception e)
+        {
+            ServicesLog.Error("[AdManager] Error stopping the show-after-roll routine: " + e.Message);
+        }
+
+        showAfterRoll = null;
+    }
+
+    // A full-screen ad of either kind is open from its opened to its closed or failed callback.
+    void TrackOpen()
+    {
+        OnAdStarted += () => adOpen = true;
+        OnAdFinished += () => adOpen = false;
+        OnAdFailed += () => adOpen = false;
+    }
+}

@@ -1,0 +1,161 @@
+using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Services;
+
+namespace Quillbay.Tests.Services;
+
+public sealed class NotificationOffer : Component, INotificationPermissionOffer
+{
+    public List<double> Offered { get; } = [];
+
+    public void ShowNotificationPermissionDialog() => Offered.Add(World.Time.Time);
+}
+
+public class PopupAndAdTests
+{
+    [Fact]
+    public void The_reward_popup_counts_down_closes_at_3_s_and_offers_notifications_once_half_a_second_later()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        var offer = s.World.CreateObject("Shell").AddComponent<NotificationOffer>();
+        var popup = s.Rewards.rewardPopup!;
+        s.Click(s.Rewards.claimButton!);
+        var shownAt = s.World.Time.Time;
+        Assert.Equal("$5,000.00", popup.rewardAmountText!.Text);
+        var seen = new List<int>();
+        while (popup.isShowingPopup && s.World.Time.Time - shownAt < 5)
+        {
+            if (seen.Count == 0 || seen[^1] != popup.ShownDigit)
+                seen.Add(popup.ShownDigit);
+            s.World.Step(1 / 60.0);
+        }
+
+        Assert.Equal([3, 2, 1, 0], seen);
+        Assert.InRange(s.World.Time.Time - shownAt, 2.95, 3.1);
+        s.World.RunFor(1);
+        var at = Assert.Single(offer.Offered);
+        Assert.InRange(at - shownAt, 3.45, 3.6);
+    }
+
+    [Fact]
+    public void Ok_closes_the_popup_at_once_and_the_later_countdown_and_timed_close_do_nothing()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        var offer = s.World.CreateObject("Shell").AddComponent<NotificationOffer>();
+        var popup = s.Rewards.rewardPopup!;
+        s.Click(s.Rewards.claimButton!);
+        s.World.RunFor(1.2);
+        s.Click(popup.okButton!);
+        Assert.False(popup.popupPanel!.ActiveSelf);
+        s.World.RunFor(4);
+        Assert.Single(offer.Offered);
+        Assert.False(popup.popupPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_free_chips_card_watched_to_the_end_pays_once_even_when_a_listener_throws()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z", balance: 0);
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        var earned = 0;
+        s.Ads.OnRewardEarned += () =>
+        {
+            earned++;
+            throw new InvalidOperationException("a listener failed");
+        };
+        Assert.True(s.Ads.IsRewardedAdAvailable(AdManager.RewardedAdType.FreeChips));
+        s.Ads.ShowRewardedAd(5000, AdManager.RewardedAdType.FreeChips);
+        Assert.False(s.Ads.IsRewardedAdAvailable(AdManager.RewardedAdType.FreeChips));
+        s.World.RunFor(5.3);
+        s.Click(AdCard.Showing(s.World)!.CloseButton!);
+        s.World.RunFor(3);
+        Assert.Equal(1, earned);
+        Assert.Equal(5000, s.Balance);
+    }
+
+    [Fact]
+    public void An_interstitial_follows_a_round_ending_roll_after_the_interval_and_the_roll_button_stays_off_until_the_table_allows_it()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        var roll = table.rollButton!;
+        var dice = s.World.FindFirst<IDiceThrower>()!;
+        s.Game.StartNewGame();
+        s.Ads.ForceAdOnNextRoll();
+        s.World.Run(2);
+        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
+        s.World.Run(2);
+        Assert.True(roll.Interactable);
+
+        // A natural ends the round: the ad is queued at its round start and shown half a second later.
+        table.OnRollButtonClicked();
+        dice.SettleAs(3, 4);
+        s.World.Run(3);
+        Assert.True(s.Ads.HoldsRoll);
+        Assert.False(roll.Interactable);
+        s.World.RunFor(0.6);
+        var card = AdCard.Showing(s.World);
+        Assert.NotNull(card);
+        Assert.False(roll.Interactable);
+
+        // Closed over a table with bets the Roll button comes back; the next roll does not queue another ad.
+        s.Click(card.CloseButton!);
+        s.World.Run(3);
+        Assert.False(s.Ads.HoldsRoll);
+        Assert.Equal(table.Buttons.RollEnabled, roll.Interactable);
+        Assert.True(s.Ads.ShowInterstitialAd() is false);
+    }
+
+    [Fact]
+    public void An_ad_that_closes_over_an_empty_table_leaves_the_roll_button_off()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        s.Ads.ForceAdOnNextRoll();
+        Assert.True(s.Ads.ShowInterstitialAd());
+        s.World.Run(2);
+        Assert.False(table.rollButton!.Interactable);
+        AdCard.Showing(s.World)!.CloseCard();
+        s.World.Run(3);
+        Assert.False(table.rollButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData("DE", true)]
+    [InlineData("GB", true)]
+    [InlineData("CH", true)]
+    [InlineData("US", false)]
+    [InlineData("", false)]
+    public void Consent_is_asked_in_the_consent_regions_and_either_answer_is_remembered_and_allows_the_cards(string region, bool asked)
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z", region: region);
+        s.Rewards.HidePanel();
+        s.World.RunFor(1);
+        var form = s.World.FindObject("ConsentForm");
+        Assert.Equal(asked, form is not null);
+        var consent = s.World.FindFirst<ConsentManager>()!;
+        if (asked)
+        {
+            Assert.Equal(ConsentManager.ConsentStatus.Required, consent.GetConsentStatus());
+            Assert.True(s.Ads.ConsentGateHolds);
+            s.Click(form!.FindDeep("DeclineButton")!.GetComponent<Quillbay.Engine.Ui.UiButton>()!);
+            s.World.Run(3);
+            Assert.Equal(ConsentManager.ConsentStatus.Obtained, consent.GetConsentStatus());
+            Assert.True(consent.CanShowPrivacyOptions());
+            Assert.Equal(LocalConsentProvider.Declined, s.Preferences.GetInt(LocalConsentProvider.AnswerKey));
+        }
+        else
+        {
+            Assert.False(consent.CanShowPrivacyOptions());
+        }
+
+        Assert.False(s.Ads.ConsentGateHolds);
+        s.LetAdsLoad();
+        Assert.True(s.Ads.IsRewardedAdAvailable(AdManager.RewardedAdType.DailyDouble));
+    }
+}
