@@ -40,10 +40,10 @@ public sealed class AdCard : Component
         // The backdrop is opaque: the card fills the window.
         if (panel.Root.Find("Dim")?.GetComponent<UiImage>() is { } dim)
             dim.Color = Theme.Room;
-        panel.Body("Message", rewarded
+        panel.Body("AdCardMessage", rewarded
             ? "Watch this card to the end to earn your reward. This is the game's own card: nothing is sent anywhere."
             : "Take a breath between rolls. This is the game's own card: nothing is sent anywhere.", 80, 72);
-        var status = panel.Body("Status", "", 170, 40, Theme.Gold);
+        var status = panel.Body("AdCardStatus", "", 170, 40, Theme.Gold);
         status.FontSize = Theme.AmountSize;
 
         var card = canvas.Object.AddComponent<AdCard>();

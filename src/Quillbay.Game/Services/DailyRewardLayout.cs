@@ -139,7 +139,7 @@ public static class DailyRewardLayout
         var heading = prompt.CreateUi("Heading", new Vector2(size.X - 40, 36));
         heading.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 36), new Vector2(0, -Theme.Padding));
         Theme.StyleHeading(heading.AddText("Streak broken"));
-        var body = prompt.CreateUi("Message", new Vector2(size.X - 40, 64));
+        var body = prompt.CreateUi("StreakBrokenMessage", new Vector2(size.X - 40, 64));
         body.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 64), new Vector2(0, -64));
         Theme.StyleBody(body.AddText("A day went by without a claim, so your streak starts over from day 1.")).Wrap = true;
         var reset = prompt.CreateButton("StreakResetButton", "Start over", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize);

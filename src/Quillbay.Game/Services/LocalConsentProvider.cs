@@ -58,7 +58,7 @@ public static class ConsentForm
     public static ServicePanel Open(World world, Action<int> answered)
     {
         var panel = ServicePanel.Build(world, "ConsentForm", SortOrder, new Vector2(560, 330), "Your privacy", withClose: false);
-        panel.Body("Message",
+        panel.Body("ConsentMessage",
             "Quillbay shows its own ad cards between rounds and when you choose to watch one for chips. " +
             "They are made by the game on this computer; nothing about you is collected or sent anywhere. " +
             "Either answer lets the cards show. You can change it at any time under Privacy options in Settings.",

@@ -14,7 +14,11 @@ public sealed class ScreensGame : IDisposable
     public ScreensGame()
     {
         Log = new MemoryLog();
-        World = new World(new WorldOptions { ThrowOnException = true, Seed = 7, Log = Log });
+        // Today's daily reward is taken already, so its panel does not open over the screens under test.
+        var preferences = new MemoryPreferences();
+        preferences.SetString(Quillbay.Game.Services.DailyRewardsManager.NextRewardKey,
+            DateTime.UtcNow.AddHours(12).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        World = new World(new WorldOptions { ThrowOnException = true, Seed = 7, Log = Log, Preferences = preferences });
         World.LoadScene(GameScene.Build);
     }
 
