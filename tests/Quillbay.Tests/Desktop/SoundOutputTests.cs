@@ -29,7 +29,12 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
                 (cx / 1280 * width).ToString("F0", CultureInfo.InvariantCulture),
                 (cy / 720 * height).ToString("F0", CultureInfo.InvariantCulture), "click", "1");
             game.WaitForLog("Transitioning from splash screen to main menu");
-            Thread.Sleep(1500);
+            // A first launch offers the daily reward over the menu: claim it, and let its popup close by itself.
+            game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
+            Thread.Sleep(500);
+            Click(516, 492);
+            game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
+            Thread.Sleep(1000);
             Click(640, 336);
             game.WaitForLog("Game Started");
             Thread.Sleep(1500);
