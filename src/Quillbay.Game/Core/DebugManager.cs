@@ -88,7 +88,8 @@ public sealed class DebugManager : Component
     {
         if (!enableDebugMode)
             return;
-        diceController ??= World.FindFirst<IDiceThrower>();
+        // The dice are put away with the table on the menus, so look among hidden objects too.
+        diceController ??= World.FindFirst<IDiceThrower>(includeInactive: true);
         gameManager ??= World.FindFirst<GameManager>();
         if (diceController is null)
             LogError("DebugManager: No DiceController found in scene!");
@@ -134,7 +135,8 @@ public sealed class DebugManager : Component
     /// </summary>
     public void ForceDiceRoll(int total)
     {
-        diceController ??= World.FindFirst<IDiceThrower>();
+        // The dice are put away with the table on the menus, so look among hidden objects too.
+        diceController ??= World.FindFirst<IDiceThrower>(includeInactive: true);
         gameManager ??= World.FindFirst<GameManager>();
         if (diceController is null || gameManager is null)
             return;

@@ -31,11 +31,19 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
             game.WaitForLog("Transitioning from splash screen to main menu");
             // A first launch offers the daily reward over the menu: claim it, and let its popup close by itself.
             game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
-            Thread.Sleep(500);
-            Click(516, 492);
+            // Let the panel finish coming in. Under this window manager one click can reach the game twice, so press
+            // Claim at its left end, where nothing of the menu lies beneath it once the panel has gone.
+            Thread.Sleep(2500);
+            Click(440, 505);
             game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
-            Thread.Sleep(1000);
-            Click(640, 336);
+            // The menu may still be fading back in on a busy machine, and a fade takes the click: press Play until
+            // the game has started.
+            for (var press = 0; press < 15 && !game.Log().Contains("Game Started", StringComparison.Ordinal); press++)
+            {
+                Thread.Sleep(1000);
+                Click(640, 336);
+            }
+
             game.WaitForLog("Game Started");
             Thread.Sleep(1500);
             Click(182, 673);
