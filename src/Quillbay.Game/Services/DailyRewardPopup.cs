@@ -255,22 +255,7 @@ public sealed class DailyRewardPopup : Component
             return null;
         }
 
-        var obj = background.CreateUi("Countdown" + n);
-        var rect = obj.Rect();
-        var reference = countdownReference.Rect();
-        rect.AnchorMin = reference.AnchorMin;
-        rect.AnchorMax = reference.AnchorMax;
-        rect.Pivot = reference.Pivot;
-        rect.SizeDelta = reference.SizeDelta;
-        rect.AnchoredPosition = reference.AnchoredPosition;
-        if (countdownReference.GetComponent<UiText>() is { } look)
-        {
-            var text = obj.AddText(n, look.FontSize, look.Color, look.Weight, look.Alignment);
-            text.OutlineWidth = look.OutlineWidth;
-            text.OutlineColor = look.OutlineColor;
-        }
-
-        return obj;
+        return CountdownDigit.Copy(countdownReference, background, n);
     }
 
     public void HidePopupInstantly()
