@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Routines;
@@ -57,7 +58,7 @@ public sealed class World : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferences();
         Device = options.Device ?? new HeadlessDevice();
         Clock = options.Clock ?? TimeProvider.System;
-        Seed = options.Seed ?? Random.Shared.Next();
+        Seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         Random = new Random(Seed);
         throwOnException = options.ThrowOnException;
         ScreenWidth = options.ScreenWidth;
