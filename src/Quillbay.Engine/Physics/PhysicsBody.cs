@@ -122,16 +122,20 @@ sealed class PhysicsBody : IDisposable
         Body.AffectedByGravity = d.UseGravity;
     }
 
-    /// <summary>Before a step: moves the body to its transform when the scene moved it, and applies the step's damping and forces.</summary>
-    public void BeforeStep(float dt)
+    /// <summary>
+    /// Before a step: moves the body to its transform when the scene moved it, and applies the step's damping and forces.
+    /// False for a body that stays where it is: one that neither moves by itself nor was moved by the scene.
+    /// </summary>
+    public bool BeforeStep(float dt)
     {
         var position = Object.Transform.Position;
         var rotation = Object.Transform.Rotation;
-        if (position != syncedPosition || rotation != syncedRotation)
+        var moved = position != syncedPosition || rotation != syncedRotation;
+        if (moved)
             Teleport();
 
         if (Dynamics is not { } d || Body.MotionType != MotionType.Dynamic)
-            return;
+            return moved || Moves;
         // The physics world damps by a fraction of the velocity each step; the component gives a rate per second.
         var damping = (Math.Clamp(d.LinearDamping * dt, 0, 1), Math.Clamp(d.AngularDamping * dt, 0, 1));
         if (damping != dampingPerStep)
@@ -141,6 +145,7 @@ sealed class PhysicsBody : IDisposable
         }
 
         d.ApplyPendingForces(dt);
+        return true;
     }
 
     /// <summary>After a step: caps the spin and writes the body's pose back into the transform.</summary>

@@ -59,8 +59,12 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
     {
         stepBuffer.Clear();
         stepBuffer.AddRange(order);
+        var still = true;
         foreach (var body in stepBuffer)
-            body.BeforeStep(dt);
+            still &= !body.BeforeStep(dt);
+        // Where nothing moves and nothing was moved, a step would change no body, contact or hit: leave it out.
+        if (still)
+            return;
         space.Step(dt, multiThread: false);
         foreach (var body in stepBuffer)
             body.AfterStep();

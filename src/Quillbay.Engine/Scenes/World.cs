@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using System.Security.Cryptography;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
@@ -39,6 +40,9 @@ public sealed class World : IDisposable
     readonly List<SceneObject> roots = [];
     readonly List<Component> components = [];
     readonly List<Component> frameBuffer = [];
+    // The few components with a fixed step of their own, in creation order: the fixed step runs several times a frame.
+    readonly List<Component> fixedSteppers = [];
+    static readonly ConcurrentDictionary<Type, bool> StepsFixed = new();
     readonly Queue<Component> pendingStarts = new();
     readonly List<SceneObject> destroyQueue = [];
     readonly ConcurrentQueue<Action> posted = new();
@@ -237,11 +241,11 @@ public sealed class World : IDisposable
             fixedAccumulator -= fixedDt;
             for (var i = 0; i < systems.Count; i++)
                 systems[i].FixedStep(fixedDt);
-            ForEachActive(static c => c.OnFixedStep());
+            ForEachActive(fixedSteppers, static c => c.OnFixedStep());
             Routines.StepFixed();
         }
 
-        ForEachActive(static c => c.OnFrame());
+        ForEachActive(components, static c => c.OnFrame());
         DelayedCalls.Step();
         Routines.Step(endOfFrame: false);
         Routines.Step(endOfFrame: true);
@@ -269,10 +273,12 @@ public sealed class World : IDisposable
             Step(dt);
     }
 
-    void ForEachActive(Action<Component> step)
+    void ForEachActive(List<Component> list, Action<Component> step)
     {
+        if (list.Count == 0)
+            return;
         frameBuffer.Clear();
-        frameBuffer.AddRange(components);
+        frameBuffer.AddRange(list);
         foreach (var c in frameBuffer)
         {
             if (!c.IsStarted || !c.IsActiveAndEnabled)
@@ -305,6 +311,8 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        if (StepsFixed.GetOrAdd(c.GetType(), HasOwnFixedStep))
+            fixedSteppers.Add(c);
         if (c.Object.ActiveInHierarchy)
             Activate(c);
     }
@@ -393,9 +401,19 @@ public sealed class World : IDisposable
         Routines.StopAll(c);
         if (c.IsCreated)
             Guard(c.OnDestroy, c.ToString());
-        components.Remove(c);
+        Forget(c);
         c.Object.components.Remove(c);
     }
+
+    void Forget(Component c)
+    {
+        components.Remove(c);
+        if (fixedSteppers.Count > 0)
+            fixedSteppers.Remove(c);
+    }
+
+    static bool HasOwnFixedStep(Type type) =>
+        type.GetMethod(nameof(Component.OnFixedStep), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
 
     void ProcessDestroyQueue()
     {
@@ -428,7 +446,7 @@ public sealed class World : IDisposable
             c.MarkDead();
             if (c.IsCreated)
                 Guard(c.OnDestroy, c.ToString());
-            components.Remove(c);
+            Forget(c);
         }
 
         obj.MarkDead();
@@ -465,7 +483,7 @@ public sealed class World : IDisposable
     public void NotifyPause(bool paused)
     {
         MakeCurrent();
-        ForEachActive(c => c.OnApplicationPause(paused));
+        ForEachActive(components, c => c.OnApplicationPause(paused));
         ThrowPending();
     }
 
