@@ -6,8 +6,9 @@ using Quillbay.Platform.Storage;
 namespace Quillbay.Tests.Child;
 
 /// <summary>
-/// A second process for the tests that need one: to be killed in the middle of saving, to hold the single-instance lock
-/// until it dies, or to make a request with the proxy its environment names. It reports on standard output.
+/// A second process for the tests that need one: to be killed in the middle of saving or of play, to hold the
+/// single-instance lock until it dies, to make a request with the proxy its environment names, or to play under the
+/// system language and time zone its environment names. It reports on standard output.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,8 @@ public static class Program
         ["count", var path] => Count(path),
         ["lock", var path] => Hold(path),
         ["get", var url] => Get(url),
+        ["table", var folder, var seed] => TablePlay.Run(folder, int.Parse(seed, CultureInfo.InvariantCulture)),
+        ["session", var folder, var utcNow] => Session.Run(folder, utcNow),
         _ => 2,
     };
 

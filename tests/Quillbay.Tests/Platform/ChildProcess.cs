@@ -8,6 +8,7 @@ sealed class ChildProcess : IDisposable
 {
     readonly Process process;
     readonly List<string> lines = [];
+    readonly System.Text.StringBuilder errors = new();
 
     ChildProcess(Process process)
     {
@@ -22,7 +23,13 @@ sealed class ChildProcess : IDisposable
                 Monitor.PulseAll(lines);
             }
         };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+                errors.AppendLine(e.Data);
+        };
         process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
 
     public static ChildProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
@@ -71,6 +78,25 @@ sealed class ChildProcess : IDisposable
     {
         process.Kill(entireProcessTree: true);
         process.WaitForExit();
+    }
+
+    /// <summary>Waits for the child to end by itself; its exit code.</summary>
+    public int WaitForExit(double seconds = 60)
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+            Assert.Fail($"The child did not end within {seconds} s; it printed {Lines.Count} lines.");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>What the child wrote to its standard error.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (errors)
+                return errors.ToString();
+        }
     }
 
     public int LastNumber() => int.Parse(Lines[^1], CultureInfo.InvariantCulture);

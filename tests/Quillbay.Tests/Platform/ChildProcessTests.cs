@@ -1,11 +1,16 @@
+using System.Globalization;
 using Quillbay.Engine.Hosting;
 using Quillbay.Platform.Storage;
+using Xunit.Abstractions;
 
 namespace Quillbay.Tests.Platform;
 
 /// <summary>What only a second process can show: a kill in the middle of a save, and a lock that dies with its holder.</summary>
-public sealed class ChildProcessTests : IDisposable
+public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Games played side by side, each on its own data folder, and the kills each one takes.</summary>
+    const int Games = 5, KillsEach = 20;
+
     readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -39,6 +44,57 @@ public sealed class ChildProcessTests : IDisposable
         }
 
         Assert.Empty(Directory.GetFiles(folder.Path, "*damaged*"));
+    }
+
+    [Fact]
+    public async Task A_game_killed_at_random_moments_of_play_opens_with_its_last_completed_save_or_a_later_one()
+    {
+        var seed = Environment.GetEnvironmentVariable("QUILLBAY_KILL_SEED") is { Length: > 0 } given
+            ? int.Parse(given, CultureInfo.InvariantCulture)
+            : Random.Shared.Next();
+        output.WriteLine($"kill seed {seed} (QUILLBAY_KILL_SEED={seed} repeats these moments)");
+        var random = new Random(seed);
+        var games = Enumerable.Range(0, Games).Select(g => (Folder: Path.Combine(folder.Path, $"game{g}"), Seed: random.Next())).ToArray();
+        var saves = await Task.WhenAll(games.Select(g => Task.Run(() => KillRepeatedly(g.Folder, new Random(g.Seed), seed))));
+
+        var (completed, cut) = (saves.Sum(s => s.Completed), saves.Sum(s => s.Cut));
+        output.WriteLine($"{Games * KillsEach} kills, {completed} saves completed, {cut} kills in the middle of a save");
+        // Most kills land in the middle of play rather than before its first save.
+        Assert.True(completed > Games * KillsEach, $"Only {completed} saves completed in {Games * KillsEach} launches (seed {seed}).");
+    }
+
+    /// <summary>Launches, plays and kills one game again and again; the saves that completed, and the kills that cut one.</summary>
+    static (int Completed, int Cut) KillRepeatedly(string data, Random random, int seed)
+    {
+        Directory.CreateDirectory(data);
+        float[] allowed = [1000];
+        var (completed, cut) = (0, 0);
+        for (var kill = 0; kill < KillsEach; kill++)
+        {
+            using var child = ChildProcess.Start(null, "table", data, random.Next().ToString(CultureInfo.InvariantCulture));
+            child.WaitForLines(1);
+            var opened = Balance(child.Lines[0], "opened");
+            Assert.True(allowed.Contains(opened),
+                $"Launch {kill + 1} in {data} opened with {opened}, not with one of [{string.Join(", ", allowed)}] (seed {seed}).");
+
+            Thread.Sleep(random.Next(400));
+            child.Kill();
+
+            // The last save that completed, or the one under way when the kill came, if it got as far as the disk.
+            var lines = child.Lines;
+            var last = lines.LastOrDefault(l => l.StartsWith("saved ", StringComparison.Ordinal)) is { } saved ? Balance(saved, "saved") : opened;
+            allowed = lines[^1].StartsWith("saving ", StringComparison.Ordinal) ? [last, Balance(lines[^1], "saving")] : [last];
+            completed += lines.Count(l => l.StartsWith("saved ", StringComparison.Ordinal));
+            cut += allowed.Length - 1;
+        }
+
+        return (completed, cut);
+    }
+
+    static float Balance(string line, string what)
+    {
+        Assert.StartsWith(what + " ", line, StringComparison.Ordinal);
+        return float.Parse(line[(what.Length + 1)..], CultureInfo.InvariantCulture);
     }
 
     [Fact]
