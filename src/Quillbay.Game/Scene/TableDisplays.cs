@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
@@ -18,6 +19,7 @@ public static class TableDisplays
         var dialogue = BuildWinningDialogue(world);
         table.winningDialogue = dialogue;
         BuildPuck(world);
+        BuildLastRoll(world, table, hud);
         world.CreateObject("RebetManager").AddComponent<RebetManager>();
         table.Buttons.BeforeRoll = () =>
         {
@@ -69,6 +71,53 @@ public static class TableDisplays
             point9Position = Marker("Puck9", Column(4)),
             point10Position = Marker("Puck10", Column(5)),
         });
+    }
+
+    const int CloseUpPixels = 128;
+
+    /// <summary>
+    /// The last roll, top right beside the corner buttons: each die as its own close-up camera sees it where it came to
+    /// rest, and the total, coloured by how the roll went for the player.
+    /// </summary>
+    static void BuildLastRoll(World world, BettingController table, UiCanvas hud)
+    {
+        var size = new Vector2(150, 48);
+        var panel = hud.CreateUi("PreviousRollPanel", size);
+        panel.Rect().Place(new Vector2(1, 1), size, new Vector2(-196, -14));
+        Theme.StylePanel(panel.AddImage(Theme.Panel, 12)).RaycastTarget = false;
+
+        var well = Rgba.Hex("#1A222A");
+        var holder = world.FindObject(TableSet.TableName);
+        (UiRawImage Picture, Camera Camera) Die(string name, float left)
+        {
+            var slot = panel.CreateUi(name + "Display", new Vector2(38, 38));
+            slot.Rect().Place(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(left, 0));
+            var picture = slot.AddComponent(new UiRawImage { Color = Theme.Inset, CornerRadius = 8, RaycastTarget = false });
+            // Under the table, so the close-ups stop drawing (and keep their picture) while the table is put away.
+            var obj = world.CreateObject(name + "Camera", holder);
+            var camera = obj.AddComponent(new Camera
+            {
+                TargetTexture = new RenderTexture(CloseUpPixels, CloseUpPixels),
+                ClearColor = well,
+                FieldOfView = 15,
+                NearClip = 0.05f,
+                FarClip = 5,
+                Depth = -1,
+            });
+            picture.Texture = camera.TargetTexture;
+            obj.AddComponent(new DieCloseUp { closeUp = camera, panel = panel });
+            return (picture, camera);
+        }
+
+        // Close enough that the die fills most of its well.
+        table.cameraDistance = 0.4f;
+        (table.previousRollDie1Display, table.die1Camera) = Die("Die1", 6);
+        (table.previousRollDie2Display, table.die2Camera) = Die("Die2", 48);
+
+        var total = panel.CreateUi("PreviousRollTotalText", new Vector2(56, 44));
+        total.Rect().Place(new Vector2(1, 0.5f), new Vector2(56, 44), new Vector2(-4, 0));
+        table.previousRollTotalText = total.AddText("", 28, Theme.Print, FontWeight.ExtraBold);
+        table.previousRollPanel = panel;
     }
 
     static BalanceManager BuildBalance(World world, BettingController table, UiCanvas hud)

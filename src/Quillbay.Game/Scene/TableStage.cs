@@ -80,7 +80,7 @@ public static class TableStage
 
         var spot = obj.AddComponent<BetArea>();
         spot.amountLabel = amount;
-        spot.betAreaName = spec.Name;
+        spot.betAreaName = spec.DisplayName;
         spot.betType = spec.Kind;
         spot.colliderSize = new Vector2(spec.Width, spec.Depth);
         spot.betAreaRect = new FeltRect(Vector2.Zero, spot.colliderSize);

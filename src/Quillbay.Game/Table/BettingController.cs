@@ -85,6 +85,16 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public SceneObject? previousRollPanel;
     public UiText? previousRollTotalText;
 
+    /// <summary>The last-roll panel's two die pictures, each drawn by its own close-up camera into its texture.</summary>
+    public UiRawImage? previousRollDie1Display;
+    public UiRawImage? previousRollDie2Display;
+    public Camera? die1Camera;
+    public Camera? die2Camera;
+
+    /// <summary>How far above and behind its die a close-up camera sits, and how it is turned (Euler degrees).</summary>
+    public float cameraDistance = 0.5f;
+    public Vector3 cameraRotation = new(45, 0, 0);
+
     /// <summary>Shows what a roll won; it switches betting off while open and on again as it closes.</summary>
     public IWinningDialogue? winningDialogue;
 
@@ -175,6 +185,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
             Strip.SelectChipType(0);
         Refusals.Hide();
         Buttons.UpdateUI();
+        previousRollPanel?.SetActive(false);
         SpotHitAreas.KeepOutOfTheDiceWay(this);
     }
 
@@ -411,6 +422,14 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public void OnRoundEnd() => Round.OnRoundEnd();
 
     public void OnWinningsCollected(float amount) => Round.OnWinningsCollected(amount);
+
+    /// <summary>Aims a close-up camera at a die lying at <paramref name="diePosition"/>: narrow, above and behind it.</summary>
+    public void PositionCameraForDie(Camera cam, Vector3 diePosition)
+    {
+        cam.FieldOfView = 15;
+        cam.Transform.Position = diePosition + new Vector3(0, cameraDistance, -cameraDistance);
+        cam.Transform.EulerAngles = cameraRotation;
+    }
 
     public static BetType GetComeOddsBetTypeForPoint(int point) => TravelOdds.GetComeOddsBetTypeForPoint(point);
 

@@ -92,10 +92,26 @@ public sealed class RoundHandlers(BettingController table)
             panel.SetActive(true);
             text.Text = total.ToString(CultureInfo.InvariantCulture);
             text.Color = ToUi(White);
+            AimDieCameras();
         }
 
         boxes.CleanupSettledComeTravelAreas();
         boxes.CleanupSettledDontComeTravelAreas();
+    }
+
+    /// <summary>Points each close-up camera of the last-roll panel at its die, where the dice came to rest.</summary>
+    void AimDieCameras()
+    {
+        if (table.FindFirst<DiceController>() is not { dice.Count: >= 2 } controller)
+        {
+            TableLog.Warning("Could not find DiceController or not enough dice available");
+            return;
+        }
+
+        if (table.die1Camera is { } first && table.previousRollDie1Display is not null)
+            table.PositionCameraForDie(first, controller.dice[0].Transform.Position);
+        if (table.die2Camera is { } second && table.previousRollDie2Display is not null)
+            table.PositionCameraForDie(second, controller.dice[1].Transform.Position);
     }
 
     /// <summary>

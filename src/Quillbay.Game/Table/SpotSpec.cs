@@ -9,6 +9,11 @@ namespace Quillbay.Game.Table;
 /// </summary>
 public sealed record SpotSpec(string Name, BetType Kind, SpotRole Role, float X, float Z, float Width, float Depth)
 {
+    /// <summary>The name the hover panel shows; the object's name when none is given.</summary>
+    public string? Title { get; init; }
+
+    public string DisplayName => Title ?? Name;
+
     /// <summary>The main printed words; empty for a spot whose print belongs to a larger panel.</summary>
     public string Label { get; init; } = "";
 

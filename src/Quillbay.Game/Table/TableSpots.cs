@@ -48,19 +48,19 @@ public static class TableSpots
         {
             SpotSpec.FromEdges("PassLine", BetType.PassLine, SpotRole.Main, LeftEdge, 0.34f, NearEdge, -0.48f) with
             {
-                Label = "PASS LINE",
+                Label = "PASS LINE", Title = "Pass Line",
             },
             SpotSpec.FromEdges("PassLineOdds", BetType.PassLineOdds, SpotRole.LineOdds, 0.36f, LeftBlockRight, NearEdge, -0.48f) with
             {
-                Label = "ODDS", LinkedMain = BetType.PassLine,
+                Label = "ODDS", LinkedMain = BetType.PassLine, Title = "Pass Line Odds",
             },
             SpotSpec.FromEdges("DontPass", BetType.DontPass, SpotRole.Main, LeftEdge, 0.34f, -0.46f, -0.31f) with
             {
-                Label = "DON'T PASS",
+                Label = "DON'T PASS", Title = "Don't Pass",
             },
             SpotSpec.FromEdges("DontPassOdds", BetType.DontPassOdds, SpotRole.LineOdds, 0.36f, LeftBlockRight, -0.46f, -0.31f) with
             {
-                Label = "ODDS", LinkedMain = BetType.DontPass,
+                Label = "ODDS", LinkedMain = BetType.DontPass, Title = "Don't Pass Odds",
             },
             SpotSpec.FromEdges("Field", BetType.Field, SpotRole.Main, LeftEdge, LeftBlockRight, -0.29f, -0.04f) with
             {
@@ -72,7 +72,7 @@ public static class TableSpots
             },
             SpotSpec.FromEdges("DontCome", BetType.DontCome, SpotRole.Main, LeftEdge, DontComeColumnRight, NumbersBottom, NumbersTop) with
             {
-                Label = "DON'T COME", Detail = "BAR", Dice = (6, 6),
+                Label = "DON'T COME", Detail = "BAR", Dice = (6, 6), Title = "Don't Come",
             },
         };
 
@@ -107,6 +107,7 @@ public static class TableSpots
             Label = "PLACE",
             Detail = place.Item2,
             Point = point,
+            Title = $"Place {point}",
         };
         // The boxes of the column: come and its odds under the number, don't come and its odds along the top.
         (string Name, BetType Kind, SpotRole Role, string Label, TravelAreaType Side, float MinX, float MaxX, float MinZ, float MaxZ)[] boxes =
@@ -118,14 +119,26 @@ public static class TableSpots
         ];
         foreach (var b in boxes)
         {
+            var odds = b.Role == SpotRole.TravelOdds;
+            var side = b.Side == TravelAreaType.Come ? "Come" : "Don't Come";
             yield return SpotSpec.FromEdges($"{b.Name}{point}", b.Kind, b.Role, b.MinX, b.MaxX, b.MinZ, b.MaxZ) with
             {
                 Label = b.Label,
                 Point = point,
                 Travel = b.Side,
+                Title = odds ? $"{side} Odds on {point}" : $"{side} {point}",
+                Description = odds ? null : BoxDescription(b.Side, point),
+                Payout = odds ? null : 1,
             };
         }
     }
+
+    /// <summary>What the hover panel says of a box: its kind has no description of its own, since nothing settles it.</summary>
+    static string BoxDescription(TravelAreaType side, int point) => side == TravelAreaType.Come
+        ? $"A come bet that lands on {point} moves here. It then wins if {point} is rolled again before a 7, and loses on a 7. " +
+          "Tap it with a chip to back it with odds."
+        : $"A don't come bet that lands on {point} moves here. It then wins if a 7 is rolled before {point}, and loses if {point} " +
+          "comes first. Tap it with a chip to lay odds behind it.";
 
     /// <summary>The kinds a box carries: per-point kinds that no settlement pays, so a write-back never makes a new bet.</summary>
     internal static (BetType Come, BetType ComeOdds, BetType DontCome, BetType DontComeOdds) BoxKinds(int point) => point switch
@@ -167,21 +180,25 @@ public static class TableSpots
         var row = (HardwaysTop + HardwaysBottom) / 2;
         yield return SpotSpec.FromEdges("HardWay6", BetType.HardWay6, SpotRole.Main, RightLeft, mid, row, HardwaysTop) with
         {
+            Title = "Hard 6",
             Detail = "10 to 1",
             Dice = (3, 3),
         };
         yield return SpotSpec.FromEdges("HardWay8", BetType.HardWay8, SpotRole.Main, mid, RightEdge, row, HardwaysTop) with
         {
+            Title = "Hard 8",
             Detail = "10 to 1",
             Dice = (4, 4),
         };
         yield return SpotSpec.FromEdges("HardWay4", BetType.HardWay4, SpotRole.Main, RightLeft, mid, HardwaysBottom, row) with
         {
+            Title = "Hard 4",
             Detail = "8 to 1",
             Dice = (2, 2),
         };
         yield return SpotSpec.FromEdges("HardWay10", BetType.HardWay10, SpotRole.Main, mid, RightEdge, HardwaysBottom, row) with
         {
+            Title = "Hard 10",
             Detail = "8 to 1",
             Dice = (5, 5),
         };
@@ -195,15 +212,16 @@ public static class TableSpots
         yield return SpotSpec.FromEdges("AnySeven", BetType.AnySeven, SpotRole.Main, RightLeft, RightEdge, sevenBottom, OneRollTop) with
         {
             Label = "ANY SEVEN",
+            Title = "Any Seven",
             Detail = "5 to 1",
         };
 
-        (string Name, BetType Kind, (int, int) Dice, string Pays)[] numbers =
+        (string Name, BetType Kind, (int, int) Dice, string Pays, string Title)[] numbers =
         [
-            ("Aces", BetType.Aces, (1, 1), "30 to 1"),
-            ("AceDeuce", BetType.Ace_Deuce, (1, 2), "15 to 1"),
-            ("Eleven", BetType.Eleven, (5, 6), "15 to 1"),
-            ("Boxcars", BetType.Boxcars, (6, 6), "30 to 1"),
+            ("Aces", BetType.Aces, (1, 1), "30 to 1", "Aces"),
+            ("AceDeuce", BetType.Ace_Deuce, (1, 2), "15 to 1", "Ace-Deuce"),
+            ("Eleven", BetType.Eleven, (5, 6), "15 to 1", "Eleven"),
+            ("Boxcars", BetType.Boxcars, (6, 6), "30 to 1", "Boxcars"),
         ];
         var cell = (RightEdge - RightLeft) / numbers.Length;
         for (var i = 0; i < numbers.Length; i++)
@@ -213,6 +231,7 @@ public static class TableSpots
             {
                 Detail = numbers[i].Pays,
                 Dice = numbers[i].Dice,
+                Title = numbers[i].Title,
             };
         }
 
@@ -226,6 +245,7 @@ public static class TableSpots
         {
             Label = "HORN HIGH",
             Detail = "11",
+            Title = "Horn High 11",
             Description = "Horn bet with the high on 11: two fifths of the stake ride on 11 and a fifth each on 2, 3 and 12. " +
                           "Its share pays 30:1 on 2 or 12 and 15:1 on 3 or 11; the rest of the stake is lost.",
             Payout = 0,
@@ -234,10 +254,12 @@ public static class TableSpots
         {
             Label = "HORN HIGH",
             Detail = "3 · 12",
+            Title = "Horn High 3 · 12",
         };
         yield return SpotSpec.FromEdges("AnyCraps", BetType.AnyCraps, SpotRole.Main, RightLeft, RightEdge, NearEdge, hornBottom) with
         {
             Label = "ANY CRAPS",
+            Title = "Any Craps",
             Detail = "8 to 1",
         };
     }

@@ -113,7 +113,7 @@ public class PointerPlayTests
     {
         using var game = TableGame.AtTable(balance: 100);
         var ui = game.World.System<UiSystem>();
-        foreach (var name in new[] { "Place6", "PassLine", "DontCome10", "AnyCraps", "High" })
+        foreach (var name in new[] { "Place6", "PassLine", "DontCome10", "Come4", "AnyCraps", "High" })
         {
             var spec = TableSpots.All.Single(s => s.Name == name);
             var p = game.PixelOf(spec.X, spec.Z);
@@ -126,6 +126,14 @@ public class PointerPlayTests
             var box = panel.GetComponent<UiRect>()!.CanvasBounds;
             Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= ui.CanvasSize.X && box.YMax <= ui.CanvasSize.Y, $"{name} at {box}");
             Assert.False(box.Contains(ui.PixelToCanvas(p)), $"{name} panel under the pointer");
+            Assert.StartsWith(spec.DisplayName + "\n", game.Table.betInfoText!.Text, StringComparison.Ordinal);
+        }
+
+        // Every spot that answers the pointer tells the player what it is, in words.
+        foreach (var spot in game.Table.betAreas.Where(s => !s.isOddsBetArea))
+        {
+            Assert.DoesNotContain("No description", spot.betDescription, StringComparison.Ordinal);
+            Assert.DoesNotMatch("[a-z][A-Z]", spot.betAreaName);
         }
 
         Assert.Contains("two fifths of the stake ride on 11", game.Table.betInfoText!.Text, StringComparison.Ordinal);

@@ -34,6 +34,44 @@ public class TableExtrasTests
         Assert.Equal(display.backgroundColor, panel.GetComponent<UiImage>()!.Color);
     }
 
+    [Fact]
+    public void The_last_roll_panel_colours_its_total_by_the_outcome_and_films_each_die_where_it_lies()
+    {
+        using var game = TableGame.AtTable();
+        var table = game.Table;
+        Assert.False(table.previousRollPanel!.ActiveSelf);
+        var dice = new[] { game.World.CreateObject("DieA"), game.World.CreateObject("DieB") };
+        game.World.CreateObject("RealDice").AddComponent(new DiceController { dice = [.. dice] });
+        game.World.Step(1 / 60.0);
+        dice[0].Transform.Position = new Vector3(0.4f, 0.04f, 0.1f);
+        dice[1].Transform.Position = new Vector3(0.6f, 0.04f, -0.2f);
+
+        game.Tap(BetType.Field, 5);
+        table.OnRollButtonClicked();
+        game.World.Step(1 / 60.0);
+        // While the dice fly the close-ups keep the last picture instead of filming an empty felt.
+        Assert.False(table.die1Camera!.Enabled);
+        game.Dice.Land(1, 3);
+        game.World.Step(1 / 60.0);
+
+        Assert.True(table.previousRollPanel.ActiveSelf);
+        Assert.Equal("4", table.previousRollTotalText!.Text);
+        Assert.Equal(new UiColor(0, 1, 0, 1), table.previousRollTotalText.Color);
+        var d = table.cameraDistance;
+        foreach (var (camera, die) in new[] { (table.die1Camera, dice[0]), (table.die2Camera!, dice[1]) })
+        {
+            Assert.True(camera.Enabled);
+            Assert.Equal(15, camera.FieldOfView);
+            Assert.True(Vector3.Distance(die.Transform.Position + new Vector3(0, d, -d), camera.Transform.Position) < 1e-5f);
+            Same(table.cameraRotation, camera.Transform.Rotation);
+        }
+
+        game.World.FindFirst<WinningDialogue>()!.OnOkButtonClicked();
+        game.Tap(BetType.Field, 5).Roll(3, 4);
+        Assert.Equal("7", table.previousRollTotalText.Text);
+        Assert.Equal(new UiColor(1, 0, 0, 1), table.previousRollTotalText.Color);
+    }
+
     static void Same(Vector3 euler, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(Transform.FromEuler(euler), actual)) > 0.9999f, $"{actual} is not {euler}");
 
