@@ -31,10 +31,9 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
             game.WaitForLog("Transitioning from splash screen to main menu");
             // A first launch offers the daily reward over the menu: claim it, and let its popup close by itself.
             game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
-            // Let the panel finish coming in. Under this window manager one click can reach the game twice, so press
-            // Claim at its left end, where nothing of the menu lies beneath it once the panel has gone.
+            // Let the panel finish coming in.
             Thread.Sleep(2500);
-            Click(440, 505);
+            Click(515, 492);
             game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
             // The menu may still be fading back in on a busy machine, and a fade takes the click: press Play until
             // the game has started.

@@ -47,6 +47,25 @@ public sealed class WindowTests(VirtualScreenFixture fixture)
     }
 
     [WindowFact]
+    public void A_click_that_closes_the_daily_reward_panel_presses_nothing_beneath_it()
+    {
+        using var game = GameProcess.Start(Screen);
+        game.WaitForWindow();
+        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
+        // Let the panel finish coming in; the menu's Store button lies under Claim.
+        Thread.Sleep(2500);
+        var (width, height) = game.WindowSize();
+        // The pointer moves across the window and clicks at once, as a player's hand does.
+        Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
+        Screen.Run("xdotool", "mousemove", "--window", game.Window, (515 * width / 1280).ToString(Inv),
+            (492 * height / 720).ToString(Inv), "click", "1");
+        game.WaitForLog("[DailyRewardsManager] Reward claimed");
+        Thread.Sleep(1000);
+
+        Assert.DoesNotContain("[UIController] Store button clicked", game.Log(), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Minimised_it_rests_restored_it_plays_on_and_SIGTERM_quits_with_0()
     {
         using var game = GameProcess.Start(Screen);
