@@ -90,6 +90,11 @@ public static class UiPainter
         var canvas = ctx.Canvas;
         var matrix = baseMatrix.PreConcat(BoxMatrix(rect, toPixels));
         var box = new SKRect(0, 0, rect.LaidSize.X, rect.LaidSize.Y);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (IsPainted(children[i], behind: true))
+                PaintTree(ctx, children[i], alpha, baseMatrix, toPixels);
+
         foreach (var comp in obj.components)
         {
             if (comp is not UiGraphic { IsActiveAndEnabled: true } g)
@@ -105,7 +110,6 @@ public static class UiPainter
             }
         }
 
-        var children = obj.Children;
         if (children.Count == 0)
             return;
         var save = -1;
@@ -120,16 +124,17 @@ public static class UiPainter
         }
 
         for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.ActiveSelf || !child.IsAlive || child.GetComponent<UiCanvas>() is { OverrideSorting: true, Enabled: true })
-                continue;
-            PaintTree(ctx, child, alpha, baseMatrix, toPixels);
-        }
+            if (IsPainted(children[i], behind: false))
+                PaintTree(ctx, children[i], alpha, baseMatrix, toPixels);
 
         if (save >= 0)
             canvas.RestoreToCount(save);
     }
+
+    /// <summary>A shown child drawn within its parent (not at a sort order of its own), in front of it or behind.</summary>
+    internal static bool IsPainted(SceneObject child, bool behind) =>
+        child.ActiveSelf && child.IsAlive && child.GetComponent<UiCanvas>() is not { OverrideSorting: true, Enabled: true } &&
+        (child.GetComponent<UiRect>()?.BehindParent ?? false) == behind;
 
     static void PaintWorldTexts(World world, UiSystem ui, UiPaintContext ctx, SKMatrix baseMatrix)
     {

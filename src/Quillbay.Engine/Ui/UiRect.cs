@@ -21,6 +21,12 @@ public sealed class UiRect : Component
     /// <summary>A scale about the rectangle's centre that only drawing and hit tests see, not layout (a pressed button).</summary>
     public float VisualScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Drawn before its parent's own graphics, so that the parent covers it (a glow behind a button), and hit only
+    /// where the parent is not. Its parent's mask does not clip it.
+    /// </summary>
+    public bool BehindParent { get; set; }
+
     // Written by the layout pass (UiSystem.UpdateLayout).
     internal Matrix3x2 LocalToCanvas = Matrix3x2.Identity;
     internal Matrix3x2 CanvasToLocal = Matrix3x2.Identity;

@@ -223,25 +223,23 @@ public sealed class UiSystem : WorldSystem
 
         if (rect is null)
             return null;
+        var children = obj.Children;
         if (!masked || rect.ContainsLaidPoint(p))
-        {
-            var children = obj.Children;
             for (var i = children.Count - 1; i >= 0; i--)
-            {
-                var child = children[i];
-                if (!child.ActiveSelf || !child.IsAlive || child.GetComponent<UiCanvas>() is { OverrideSorting: true, Enabled: true })
-                    continue;
-                if (RaycastNode(child, p, blocks) is { } hit)
+                if (UiPainter.IsPainted(children[i], behind: false) && RaycastNode(children[i], p, blocks) is { } hit)
                     return hit;
-            }
+
+        if (blocks)
+        {
+            var comps = obj.components;
+            for (var i = comps.Count - 1; i >= 0; i--)
+                if (comps[i] is UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true } g && g.HitTest(p))
+                    return g;
         }
 
-        if (!blocks)
-            return null;
-        var comps = obj.components;
-        for (var i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true } g && g.HitTest(p))
-                return g;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (UiPainter.IsPainted(children[i], behind: true) && RaycastNode(children[i], p, blocks) is { } hit)
+                return hit;
         return null;
     }
 }

@@ -51,6 +51,9 @@ public static class MenuLayouts
         var play = column.CreateButton("PlayButton", "PLAY", new Vector2(300, 72), Theme.Gold, Theme.OnGold, 30);
         play.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, 72));
         Theme.StylePrimary(play);
+        // The button that matters most catches the eye: a sweep of light with a slow breath, and now and then a burst.
+        play.Object.AddComponent<ButtonShineEffect>();
+        play.Object.AddComponent(new ButtonShineManager { shineColor = Theme.Gold.WithAlpha(0.5f), glowColor = Theme.Gold.WithAlpha(0.3f) });
         var tutorial = Secondary(column, "TutorialButton", "HOW TO PLAY", 0);
         var store = Secondary(column, "StoreButton", "STORE", 1);
         var settings = Secondary(column, "SettingsButton", "SETTINGS", 2);

@@ -39,4 +39,28 @@ public class UiPaintTests
         Assert.Equal(SKColors.Black, At(650, 50));
         Assert.Equal(SKColors.Black, At(850, 50));
     }
+
+    [Fact]
+    public void A_child_behind_its_parent_shows_only_where_the_parent_does_not_and_takes_clicks_only_there()
+    {
+        using var f = new UiFixture();
+        var (button, clicks) = f.Button(f.Canvas.Object, "Button", new Vector2(640, 360));
+        button.Object.GetComponent<UiImage>()!.Color = UiColor.White;
+        button.Object.AddComponent(new UiMask());
+        var glow = button.Object.CreateUi("Glow").Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(600, 40));
+        glow.BehindParent = true;
+        var glowClicks = 0;
+        var glowButton = glow.Object.AddComponent(new UiButton());
+        glow.Object.AddImage(new UiColor(1, 0, 0));
+        glowButton.OnClick.AddListener(() => glowClicks++);
+        f.Step();
+
+        using var picture = UiSnapshot.Render(f.World, background: SKColors.Black);
+        SKColor At(float x, float y) => picture.GetPixel((int)x, 719 - (int)y);
+        Assert.Equal(SKColors.White, At(550, 365));
+        Assert.Equal(SKColors.Red, At(400, 365));
+
+        f.Click(550, 365).Click(400, 365);
+        Assert.Equal((1, 1), (clicks(), glowClicks));
+    }
 }
