@@ -42,9 +42,9 @@ public static class ScreensStage
         if (GameManager.Instance is { } manager && world.FindObject(TableSet.TableName, includeInactive: true) is { } table)
         {
             manager.crapsTable = table;
-            // The puck and the dice come and go with the table; hidden with it, the dice keep their rest instead of
-            // falling through a felt that is switched off.
-            foreach (var name in (string[])["PointPuck", "Dice"])
+            // The puck, the dice and the chips on the spots come and go with the table; hidden with it, the dice keep
+            // their rest instead of falling through a felt that is switched off, and no stake shows through a menu.
+            foreach (var name in (string[])["PointPuck", "Dice", TableStage.SpotsName])
                 if (world.FindObject(name, includeInactive: true) is { } part)
                     Accompany(table, part);
             table.SetActive(false);

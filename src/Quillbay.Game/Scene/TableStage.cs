@@ -19,9 +19,12 @@ public static class TableStage
     /// <summary>Thickness of a spot's hit area.</summary>
     const float HitThickness = 0.002f;
 
+    /// <summary>The object that holds every spot, with the chips and labels on it.</summary>
+    public const string SpotsName = "BettingAreas";
+
     public static BettingController Build(World world)
     {
-        var holder = world.CreateObject("BettingAreas");
+        var holder = world.CreateObject(SpotsName);
         var controllerObject = world.CreateObject("BettingController");
         var controller = controllerObject.AddComponent<BettingController>();
         controller.errorMessageFadeSpeed = 0.25f;
