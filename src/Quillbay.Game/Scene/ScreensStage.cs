@@ -29,6 +29,7 @@ public static class ScreensStage
         var loading = MenuLayouts.Loading(canvas);
         var tutorial = TutorialLayout.Build(canvas);
         menu.Feedback.Object.AddComponent<EmailButtonController>();
+        menu.Store.Object.AddComponent<StoreButton>();
 
         var overlay = canvas.CreateUi("TransitionOverlay");
         overlay.Rect().Stretch();

@@ -57,11 +57,23 @@ public sealed partial class UIController
 
         playButton?.OnClick.AddListener(OnPlayButtonClicked);
         tutorialButton?.OnClick.AddListener(OnTutorialButtonClicked);
-        storeButton?.OnClick.AddListener(OnStoreButtonClicked);
+        if (storeButton is not null)
+        {
+            if (storeButton.GetComponent<StoreButton>() is null)
+            {
+                DebugManager.LogWarning("[UIController] StoreButton component missing - adding it now");
+                storeButton.Object.AddComponent<StoreButton>();
+            }
+
+            storeButton.OnClick.AddListener(OnStoreButtonClicked);
+        }
+
         gameStoreButton?.OnClick.AddListener(OnStoreButtonClicked);
         settingsButton?.OnClick.AddListener(OnSettingsButtonClicked);
         gameSettingsButton?.OnClick.AddListener(OnSettingsButtonClicked);
         quitButton?.OnClick.AddListener(OnQuitButtonClicked);
+        if (closeStoreButton is not null)
+            DebugManager.LogWarning("[UIController] CloseStoreButton should be handled by StoreManager to avoid duplicate handling");
         pauseButton?.OnClick.AddListener(OnPauseButtonClicked);
         muteButton?.OnClick.AddListener(OnMuteButtonClicked);
         if (messageCanvasGroup is not null)
