@@ -1,7 +1,10 @@
+using System.Globalization;
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
+using Quillbay.Game.Services;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Screens;
 
@@ -29,24 +32,43 @@ public sealed class LoadingScreen : Component
     {
         DebugManager.Log("[LoadingScreen] StartLoadingDirectly called");
         Object.SetActive(true);
+        if (loadingPanel is not null)
+        {
+            loadingPanel.SetActive(true);
+            DebugManager.Log("[LoadingScreen] Loading panel activated directly");
+            ResetPanel();
+        }
+        else
+            DebugManager.LogError("[LoadingScreen] Loading panel reference is missing!");
+
         StartRoutine(LoadGameRoutine(isGameStart, checkRewardAds));
     }
 
     IEnumerator<Wait?> LoadGameRoutine(bool isGameStart, bool checkRewardAds)
     {
         DebugManager.Log("[LoadingScreen] Starting loading sequence");
-        loadingPanel?.SetActive(true);
-        SetFill(0);
-        if (loadingText is not null)
-            loadingText.Text = "Loading...";
-        if (canvasGroup is not null)
-            canvasGroup.Alpha = 1;
+        if (loadingPanel is null)
+            DebugManager.LogError("[LoadingScreen] Loading panel reference is missing in LoadGameRoutine!");
+        else if (loadingPanel.ActiveSelf)
+            DebugManager.Log("[LoadingScreen] Loading panel already active");
+        else
+        {
+            loadingPanel.SetActive(true);
+            DebugManager.Log("[LoadingScreen] Loading panel activated");
+        }
+
+        ResetPanel();
         var start = (float)World.Time.Time;
         float Elapsed() => (float)World.Time.Time - start;
 
         while (!AreComponentsInitialized(checkRewardAds) && Elapsed() < TimeOut)
         {
             SetFill(Math.Min(Elapsed() / minimumLoadTime, 1));
+            var elapsed = Elapsed();
+            if (MathF.Floor(2 * elapsed) > MathF.Floor(2 * (elapsed - World.Time.DeltaTime)))
+                DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
+                    "[LoadingScreen] Initialization status: GameManager={0}, WinningDialogue={1}",
+                    GameManager.Instance is not null ? "True" : "False", WinningDialogue.Instance is not null ? "True" : "False"));
             yield return Wait.NextFrame;
         }
 
@@ -70,7 +92,12 @@ public sealed class LoadingScreen : Component
             canvasGroup.Alpha = 0;
         }
 
-        loadingPanel?.SetActive(false);
+        if (loadingPanel is not null)
+        {
+            loadingPanel.SetActive(false);
+            DebugManager.Log("[LoadingScreen] Loading panel deactivated");
+        }
+
         if (!isGameStart)
             yield break;
         if (GameManager.Instance is not { } game)
@@ -83,12 +110,29 @@ public sealed class LoadingScreen : Component
         game.StartNewGame();
     }
 
+    void ResetPanel()
+    {
+        SetFill(0);
+        if (loadingText is not null)
+            loadingText.Text = "Loading...";
+        if (canvasGroup is not null)
+            canvasGroup.Alpha = 1;
+    }
+
     void SetFill(float fill)
     {
         if (progressBar is not null)
             progressBar.FillAmount = fill;
     }
 
-    // The rewarded-ad wait joins in once the ad manager exists; until then only the game manager is waited for.
-    static bool AreComponentsInitialized(bool checkRewardAds) => GameManager.Instance is not null;
+    bool AreComponentsInitialized(bool checkRewardAds)
+    {
+        if (checkRewardAds && World.FindFirst<IDailyDoubleAd>() is not { IsDailyDoubleAdAvailable: true })
+        {
+            DebugManager.Log("[LoadingScreen] Waiting for rewarded ads to initialize...");
+            return false;
+        }
+
+        return GameManager.Instance is not null;
+    }
 }

@@ -9,6 +9,7 @@ namespace Quillbay.Game.Screens;
 public sealed partial class UIController
 {
     const float SplashSeconds = 3f;
+    const float PreloadLimit = 10f;
 
     IEnumerator<Wait?> DeferredInitialization()
     {
@@ -96,13 +97,17 @@ public sealed partial class UIController
     {
         yield return Wait.Seconds(SplashSeconds);
         // The consent manager asks for consent itself; the splash only gives it a frame.
+        DebugManager.Log("[UIController] Checking if GDPR consent is needed");
         yield return Wait.NextFrame;
+        DebugManager.Log("[UIController] GDPR consent check completed");
 
-        isDailyRewardAvailable = World.FindFirst<IDailyRewardHook>() is { } rewards && ShouldShow(rewards);
+        isDailyRewardAvailable = CheckForDailyRewardAvailability();
         if (isDailyRewardAvailable && loadingScreen is not null)
         {
+            loadingScreen.SetActive(true);
             ShowPopup(loadingScreen);
             loadingScreen.GetComponent<LoadingScreen>()?.StartLoadingDirectly(false, true);
+            yield return StartRoutine(PreloadDailyRewardAd());
         }
 
         if (gameManager is null)
@@ -117,13 +122,82 @@ public sealed partial class UIController
         ShowScreen(mainMenuScreen, true);
     }
 
+    bool CheckForDailyRewardAvailability()
+    {
+        DebugManager.Log("[UIController] Checking for daily reward availability");
+        if (World.FindFirst<IDailyRewardHook>() is not { } rewards)
+        {
+            DebugManager.LogWarning("[UIController] DailyRewardsManager.Instance not found");
+            return false;
+        }
+
+        var due = ShouldShow(rewards);
+        DebugManager.Log(due ? "[UIController] Daily reward is available, will preload ad" : "[UIController] No daily reward available at this time");
+        return due;
+    }
+
     IEnumerator<Wait?> InitializeDailyRewardsAfterDelay()
     {
         yield return Wait.Seconds(2f);
+        DebugManager.Log("[UIController] ======== INITIALIZING DAILY REWARDS ========");
         if (World.FindFirst<IDailyRewardHook>() is not { } rewards)
+            DebugManager.LogError("[UIController] Could not find DailyRewardsManager.Instance!");
+        else
+        {
+            DebugManager.Log("[UIController] Found DailyRewardsManager instance");
+            if (!ShouldShow(rewards))
+                DebugManager.Log("[UIController] No daily reward available at this time");
+            else
+            {
+                DebugManager.Log("[UIController] Daily reward is available - showing UI");
+                if (loadingScreen is not null)
+                {
+                    ShowPopup(loadingScreen);
+                    loadingScreen.GetComponent<LoadingScreen>()?.StartLoadingDirectly(false, true);
+                    yield return StartRoutine(PreloadDailyRewardAd());
+                    HidePopup(loadingScreen);
+                }
+
+                rewards.ShowDailyRewardUI();
+            }
+        }
+
+        DebugManager.Log("[UIController] ======== DAILY REWARDS INITIALIZATION COMPLETE ========");
+    }
+
+    /// <summary>Loads the ad that can double the reward, behind the loading popup: up to 10 s, then a breath of 0.5 s.</summary>
+    IEnumerator<Wait?> PreloadDailyRewardAd()
+    {
+        DebugManager.Log("[UIController] Preloading daily reward ad");
+        if (World.FindFirst<IDailyDoubleAd>() is not { } ad)
+        {
+            DebugManager.LogError("[UIController] AdManager not found in scene");
             yield break;
-        if (ShouldShow(rewards))
-            rewards.ShowDailyRewardUI();
+        }
+
+        ad.ForceReloadDailyDoubleAd();
+        var ready = false;
+        var bar = loadingScreen?.GetComponent<LoadingScreen>()?.ProgressBar;
+        for (var elapsed = 0f; elapsed < PreloadLimit;)
+        {
+            ready = ad.IsDailyDoubleAdAvailable;
+            if (ready)
+            {
+                DebugManager.Log("[UIController] Daily reward ad loaded successfully");
+                break;
+            }
+
+            if (bar is not null)
+                bar.FillAmount = elapsed / PreloadLimit;
+            elapsed += World.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        if (ready)
+            DebugManager.Log("[UIController] Daily reward ad preloaded successfully");
+        else
+            DebugManager.LogWarning("[UIController] Daily reward ad could not be loaded within timeout period");
     }
 
     static bool ShouldShow(IDailyRewardHook rewards)

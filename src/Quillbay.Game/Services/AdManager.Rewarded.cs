@@ -259,6 +259,10 @@ public sealed partial class AdManager
         game.StartRoutine(game.SafelyProcessReward(rewardAmount, true));
     }
 
+    void IDailyDoubleAd.ForceReloadDailyDoubleAd() => ForceReloadRewardedAd(RewardedAdType.DailyDouble);
+
+    bool IDailyDoubleAd.IsDailyDoubleAdAvailable => IsRewardedAdAvailable(RewardedAdType.DailyDouble);
+
     public void ForceReloadRewardedAd(RewardedAdType adType)
     {
         var type = Slot(adType);

@@ -11,7 +11,7 @@ namespace Quillbay.Game.Services;
 /// to the main thread first. The interstitial flow after rolls and the rewarded ads live in the other parts of this
 /// class. The network is the world's <see cref="IAdProvider"/> service, else the local one.
 /// </summary>
-public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer
+public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer, IDailyDoubleAd
 {
     public enum RewardedAdType
     {

@@ -21,6 +21,15 @@ public interface IDailyRewardHook
     void ShowDailyRewardUI();
 }
 
+/// <summary>The rewarded ad that doubles a daily reward, loaded ahead of the reward panel behind the loading screen.</summary>
+public interface IDailyDoubleAd
+{
+    /// <summary>Drops the ad held and loads a fresh one.</summary>
+    void ForceReloadDailyDoubleAd();
+
+    bool IsDailyDoubleAdAvailable { get; }
+}
+
 /// <summary>The privacy options of the consent manager.</summary>
 public interface IPrivacyOptions
 {

@@ -5,20 +5,26 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
+using Quillbay.Game.Services;
 
 namespace Quillbay.Tests.Screens;
 
 /// <summary>The game's own scene, stepped by hand and clicked through real pointer events on the 1280 x 720 screen.</summary>
 public sealed class ScreensGame : IDisposable
 {
-    public ScreensGame()
+    /// <param name="rewardDue">Offer today's daily reward; by default it is taken already, so that its panel does not
+    /// open over the screens under test.</param>
+    /// <param name="ads">The ad network, in place of the local one.</param>
+    public ScreensGame(bool rewardDue = false, IAdProvider? ads = null)
     {
         Log = new MemoryLog();
-        // Today's daily reward is taken already, so its panel does not open over the screens under test.
         var preferences = new MemoryPreferences();
-        preferences.SetString(Quillbay.Game.Services.DailyRewardsManager.NextRewardKey,
-            DateTime.UtcNow.AddHours(12).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        if (!rewardDue)
+            preferences.SetString(DailyRewardsManager.NextRewardKey,
+                DateTime.UtcNow.AddHours(12).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         World = new World(new WorldOptions { ThrowOnException = true, Seed = 7, Log = Log, Preferences = preferences });
+        if (ads is not null)
+            World.SetService(ads);
         World.LoadScene(GameScene.Build);
     }
 

@@ -3,6 +3,7 @@ using Quillbay.Engine.Physics;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Screens;
+using Quillbay.Game.Services;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Tests.Screens;
@@ -129,6 +130,41 @@ public class ShellFlowTests
         Assert.StartsWith("mailto:help@example.org?subject=Feedback%2FBug%20Report%3A%20Unknown&body=Please%20submit", link);
         Assert.DoesNotContain("+", link);
     }
+
+    [Fact]
+    public void A_due_reward_whose_ad_never_loads_waits_behind_the_loading_screen_for_ten_seconds_then_opens_anyway()
+    {
+        using var g = new ScreensGame(rewardDue: true, ads: new SilentAdNetwork());
+        var rewards = DailyRewardsManager.Instance!;
+        g.World.RunFor(2.2);
+        Assert.True(g.Screen("LoadingScreen").ActiveSelf);
+        Assert.True(g.Screen("LoadingPanel").ActiveSelf);
+
+        // The loading screen's own wait gives up after 5 s and fades; the popup stays while the ad is waited for.
+        g.World.RunFor(5.5);
+        Assert.False(g.Screen("LoadingPanel").ActiveSelf);
+        Assert.True(g.Screen("LoadingScreen").ActiveSelf);
+        g.World.RunFor(4);
+        Assert.False(rewards.dailyRewardModal!.ActiveSelf);
+
+        g.World.RunFor(1);
+        Assert.True(rewards.dailyRewardModal!.ActiveSelf);
+        Assert.Contains(g.Log.Lines, l => l.Message == "[UIController] Daily reward ad could not be loaded within timeout period");
+        g.World.RunFor(2);
+        Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
+        Assert.Equal(["MainMenuScreen"], Shown(g));
+    }
+
+    /// <summary>An ad network that starts but never has an ad to give.</summary>
+    sealed class SilentAdNetwork : IAdProvider
+    {
+        public void Initialize(Action onComplete) => onComplete();
+
+        public void LoadInterstitial(string unit, Action<IFullScreenAd?, string?> onLoaded) { }
+
+        public void LoadRewarded(string unit, Action<IFullScreenAd?, string?> onLoaded) { }
+    }
+
 }
 
 /// <summary>The tutorial over the main menu.</summary>

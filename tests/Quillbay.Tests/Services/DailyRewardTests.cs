@@ -70,14 +70,14 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void The_double_button_waits_for_its_ad_and_a_watched_card_pays_twice_the_day()
+    public void The_double_button_is_ready_as_the_panel_opens_and_a_watched_card_pays_twice_the_day()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z", Stored(1, "2026-03-10T08:00:00.0000000Z"));
-        Assert.Equal("LOADING...", s.Rewards.doubleRewardButtonText!.Text);
-        Assert.False(s.Rewards.doubleClaimButton!.Interactable);
-        Assert.Equal(0.5f, s.Rewards.doubleClaimButtonCanvasGroup!.Alpha);
+        // The loading screen held the panel back until its ad had loaded.
+        Assert.Contains(s.Log.Lines, l => l.Message == "[UIController] Daily reward ad loaded successfully");
+        Assert.Equal("DOUBLE REWARDS", s.Rewards.doubleRewardButtonText!.Text);
+        Assert.True(s.Rewards.doubleClaimButton!.Interactable);
         s.LetAdsLoad();
-        Assert.Equal("DOUBLE REWARDS", s.Rewards.doubleRewardButtonText.Text);
 
         s.Click(s.Rewards.doubleClaimButton);
         var card = AdCard.Showing(s.World);

@@ -37,8 +37,9 @@ public sealed class ServicesScene : IDisposable
         });
         World.LoadScene(GameScene.Build);
         World.Step(1 / 60.0);
-        // The start-up sequence offers a due reward two seconds in.
-        World.RunFor(2.5);
+        // The start-up sequence offers a due reward two seconds in, once the ad that can double it has loaded behind
+        // the loading screen and half a second has passed.
+        World.RunFor(3);
     }
 
     public World World { get; }
