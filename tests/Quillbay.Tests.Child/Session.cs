@@ -52,7 +52,12 @@ static class Session
                     Click(world, agree.GetComponent<UiButton>()!);
                 world.RunFor(1);
 
+                // A due reward waits behind the loading screen for the ad that can double it, which the privacy form
+                // may hold back; then the splash gives way to the menu.
                 var rewards = DailyRewardsManager.Instance!;
+                var loading = world.FindObject("LoadingScreen", includeInactive: true)!;
+                for (var waited = 0.0; waited < 15 && (game.CurrentGameState != GameState.MainMenu || loading.ActiveSelf); waited += 0.1)
+                    world.RunFor(0.1);
                 if (rewards.dailyRewardModal!.ActiveSelf)
                     Click(world, rewards.claimButton!);
                 world.RunFor(3);
