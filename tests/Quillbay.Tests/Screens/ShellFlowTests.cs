@@ -2,6 +2,7 @@ using Quillbay.Engine.Input;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
+using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
 using Quillbay.Game.Services;
 using Quillbay.Game.Table;
@@ -201,10 +202,13 @@ public class TutorialTests
         using var g = new ScreensGame().AtTable();
         g.Click("GameStoreButton");
         g.World.RunFor(1);
-        Assert.False(g.Screen("Dice").ActiveSelf);
+        // The spots carry the chips and their labels: none may show through the store.
+        foreach (var part in (string[])["Dice", TableStage.SpotsName])
+            Assert.False(g.Screen(part).ActiveSelf, part);
         g.Press(Key.Back);
         g.World.RunFor(1.5);
-        Assert.True(g.Screen("Dice").ActiveSelf);
+        foreach (var part in (string[])["Dice", TableStage.SpotsName])
+            Assert.True(g.Screen(part).ActiveSelf, part);
         Assert.Equal("", g.Game.PlaceBet(BetType.PassLine, 10));
         var rolls = 0;
         g.Game.OnDiceRolled.AddListener(_ => rolls++);
