@@ -10,8 +10,9 @@ namespace Quillbay.Bench;
 /// <summary>
 /// Throws the game's own dice on the game's own table, without a window, in chains of consecutive throws (a die starts
 /// each throw lying as the last one left it, as in play) spread over the cores, and judges whether they are fair.
-/// Usage: dice [throws] [--seed N] [--loose]. Without a seed one is drawn and printed, so any run can be repeated.
-/// --loose applies the wider bounds that suit a short run.
+/// Usage: dice [throws] [--seed N] [--threads N] [--loose]. Without a seed one is drawn and printed, so any run can be
+/// repeated. --threads caps the cores used (all of them by default); the figures never depend on it. --loose applies
+/// the wider bounds that suit a short run.
 /// </summary>
 static class DiceBench
 {
@@ -26,10 +27,13 @@ static class DiceBench
         var throws = 144_000;
         int? seed = null;
         var loose = false;
+        var threads = Environment.ProcessorCount;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seed" && i + 1 < args.Length)
                 seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--threads" && i + 1 < args.Length)
+                threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--loose")
                 loose = true;
             else
@@ -46,7 +50,7 @@ static class DiceBench
         var results = new DiceTally[chains];
         var cpu = Stopwatch.StartNew();
         var processStart = Process.GetCurrentProcess().TotalProcessorTime;
-        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = threads },
             c => results[c] = RunChain(chainSeeds[c], throws / chains + (c < throws % chains ? 1 : 0)));
         var cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalSeconds;
 

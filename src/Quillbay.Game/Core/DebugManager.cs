@@ -166,7 +166,8 @@ public sealed class DebugManager : Component
             gameManager.StartNewRound();
         }
 
-        if (!gameManager.HasAnyBet)
+        // Travelled come bets alone still get the pass line: only the bets not yet travelled count here.
+        if (gameManager.CurrentBets.Count == 0)
         {
             Log("DebugManager: Adding minimal Pass Line bet to allow roll");
             gameManager.PlaceBet(BetType.PassLine, 5);

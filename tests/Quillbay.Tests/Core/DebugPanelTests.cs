@@ -80,6 +80,22 @@ public class DebugPanelTests
     }
 
     [Fact]
+    public void A_forced_roll_over_travelled_come_bets_alone_still_books_a_pass_line_of_5()
+    {
+        var (game, debug, _) = Setup();
+        using var _g = game;
+        game.Bet(PassLine, 10).Roll(2, 2).Bet(Come, 10).Roll(3, 3).Roll(1, 3);
+        Assert.Empty(game.Book);
+        var before = game.Balance;
+
+        debug.ForceDiceRoll(7);
+
+        Assert.Contains("Settled PassLine won", game.Events);
+        Assert.Equal(5, game.Balance - before); // the pass line's even money; the come point on 6 lost to the 7
+        Assert.Empty(game.Game.ComePoints);
+    }
+
+    [Fact]
     public void A_forced_4_is_thrown_the_hard_way()
     {
         var (game, debug, _) = Setup();
