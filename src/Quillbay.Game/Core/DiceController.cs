@@ -301,8 +301,13 @@ public sealed class DiceController : Component, IDiceThrower
 
     void TurnFaceUp(Transform die, int value)
     {
-        var face = Vector3.Transform(diceFaceDirections.DirectionOf(value), die.Rotation);
-        die.Rotation = Quaternion.Normalize(Quaternion.Concatenate(die.Rotation, FromTo(face, Vector3.UnitY)));
+        // A value that no face shows leaves the die turned as it is.
+        if (diceFaceDirections.DirectionOf(value) is { } direction)
+        {
+            var face = Vector3.Transform(direction, die.Rotation);
+            die.Rotation = Quaternion.Normalize(Quaternion.Concatenate(die.Rotation, FromTo(face, Vector3.UnitY)));
+        }
+
         var position = die.Position;
         if (position.Y < minimumRestHeight)
             die.Position = position with { Y = minimumRestHeight };

@@ -77,13 +77,13 @@ public sealed class DiceFaceTable
         return (best, bestHeight);
     }
 
-    /// <summary>The die's own direction of the face that shows <paramref name="value"/>; its up when no face does.</summary>
-    public Vector3 DirectionOf(int value)
+    /// <summary>The die's own direction of the face that shows <paramref name="value"/>; none when no face does.</summary>
+    public Vector3? DirectionOf(int value)
     {
         foreach (var face in faces)
             if (face.Value == value)
                 return face.Direction;
-        return Vector3.UnitY;
+        return null;
     }
 
     /// <summary>The lines that describe the table in the log.</summary>

@@ -10,12 +10,12 @@ public static class DieFaces
 {
     public static readonly (Vector3 Normal, int Value)[] Faces =
     [
-        (Vector3.UnitY, 1),
-        (-Vector3.UnitY, 6),
-        (Vector3.UnitZ, 2),
-        (-Vector3.UnitZ, 5),
-        (Vector3.UnitX, 3),
-        (-Vector3.UnitX, 4),
+        (Vector3.UnitY, 6),
+        (Vector3.UnitX, 5),
+        (Vector3.UnitZ, 4),
+        (-Vector3.UnitZ, 3),
+        (-Vector3.UnitX, 2),
+        (-Vector3.UnitY, 1),
     ];
 
     /// <summary>The face pointing most nearly up for a die turned by <paramref name="rotation"/>, and how nearly (1 = flat).</summary>

@@ -239,6 +239,26 @@ public class DiceControllerTests
     }
 
     [Fact]
+    public void The_face_table_reads_the_highest_face_and_can_be_remapped()
+    {
+        using var stage = new Stage(seed: 4);
+        var table = stage.Dice.diceFaceDirections;
+        var onItsSide = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+        Assert.Equal((6, 1f), table.Read(Quaternion.Identity));
+        Assert.Equal(5, table.Read(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)).Value);
+        Assert.Equal(3, table.Read(onItsSide).Value);
+
+        stage.Dice.UpdateFaceMapping(1, 2, 3, 4, 5, 6);
+
+        Assert.Equal(1, table.Read(Quaternion.Identity).Value);
+        Assert.Equal(4, table.Read(onItsSide).Value);
+        Assert.True(stage.Log.Contains("[DiceController] Face mapping updated successfully!"));
+        Assert.True(stage.Log.Contains("[DiceController] Top face (Up direction) = 1"));
+        Assert.True(stage.Log.Contains("[DiceController] Bottom face (Down direction) = 6"));
+    }
+
+    [Fact]
     public void The_dice_wait_for_the_first_throw_lying_flat_on_the_felt_at_the_spawn_point()
     {
         using var stage = new Stage(seed: 9);
