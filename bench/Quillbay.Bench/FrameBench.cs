@@ -1,88 +1,356 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using Quillbay.Desktop.Drawing;
 using Quillbay.Desktop.Rendering;
 using Quillbay.Desktop.Windowing;
-using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
-using Quillbay.Game.Art;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
+using Quillbay.Game.Services;
 using Quillbay.Game.Table;
+using Quillbay.Platform;
+using Quillbay.Platform.Storage;
 using Silk.NET.OpenGL;
+using SkiaSharp;
 
 namespace Quillbay.Bench;
 
 /// <summary>
-/// Draws the game's table in a real window, with 200 chips in stacks across the felt, and reports what a 3D frame costs:
-/// the wall time of the scene pass up to the finished picture (median, 90th percentile, worst) and the processor time a
-/// frame takes, the software rasteriser's threads included. Needs a display. Usage: frame [frames].
+/// What a frame of the real game costs, in a real window: the game's own scene and platform (preference store and log
+/// in a temporary folder) are played from launch to the table by pointer events, and 200 chips are laid on its spots.
+/// Prints one <c>name: value</c> a line: <c>update_ms</c> (mean of frames stepped without drawing), <c>settle_ms</c>
+/// (median of the frames in which real dice settle a full table, saves included, after warm-up rounds),
+/// <c>idle_bytes_per_frame</c> (managed allocation of an idle frame on the main thread, drawing included),
+/// <c>draw_ms</c> (median of the 3D pass and the UI drawn to a finished picture), <c>first_frame_ms</c> (median over three
+/// launches of the game itself, from its process start to its first presented frame) and <c>memory_mb</c> (resident,
+/// at the end). Where the time goes (scene and UI passes) is written to the error stream. Needs a display.
+/// Usage: frame [frames] [--png table.png], the picture being the full table as measured.
 /// </summary>
 static class FrameBench
 {
     const int Chips = 200;
+    const double FrameSeconds = 1 / 60.0;
+    const int WarmRounds = 2;
+    const int MeasuredRounds = 5;
+    const int Launches = 3;
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
-        using var window = GameWindow.Open();
-        var gl = window.Context.Gl;
-        var (width, height) = window.PixelSize;
-        Console.WriteLine($"{window.Context.Description}, {width} x {height}");
-
-        using var world = new World(new WorldOptions
+        var frames = 60;
+        string? png = null;
+        for (var i = 0; i < args.Length; i++)
         {
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Seed = 1,
-            Device = new HeadlessDevice { HasGraphicsDevice = true },
-        });
-        world.LoadScene(GameScene.Build);
-        LayChips(world);
-        using var renderer = new SceneRenderer(gl);
+            if (args[i] == "--png" && i + 1 < args.Length)
+                png = args[++i];
+            else
+                frames = int.Parse(args[i], CultureInfo.InvariantCulture);
+        }
 
-        var times = new List<double>(frames);
-        var process = Process.GetCurrentProcess();
-        TimeSpan cpuStart = default;
-        for (var f = -10; f < frames; f++)
+        var home = Directory.CreateTempSubdirectory("quillbay-frame-");
+        try
+        {
+            var firstFrame = Median(Enumerable.Range(0, Launches).Select(_ => FirstFrameMilliseconds(home.FullName)).ToList());
+            return MeasureTable(Path.Combine(home.FullName, "table"), frames, firstFrame, png);
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
+
+    static int MeasureTable(string folder, int frames, double firstFrame, string? png)
+    {
+        if (!DesktopPlatform.TryOpen(new DataFolder(folder), out var platform))
+            throw new InvalidOperationException("The bench's data folder is held by another process.");
+        using (platform)
+        {
+            platform.Preferences.SetFloat(BalanceStore.BALANCE_KEY, 1_000_000);
+            // Today's reward is taken, so its calendar does not open over the table.
+            platform.Preferences.SetString(DailyRewardsManager.NextRewardKey,
+                DateTime.UtcNow.AddHours(12).ToString("O", CultureInfo.InvariantCulture));
+
+            using var window = GameWindow.Open();
+            var gl = window.Context.Gl;
+            var (width, height) = window.PixelSize;
+            Console.Error.WriteLine($"{window.Context.Description}, {width} x {height}, {Environment.ProcessorCount} cores");
+            using var world = new World(platform.WorldOptions(width, height));
+            world.PixelDensity = window.PixelDensity;
+            world.LoadScene(GameScene.Build);
+
+            var scene = new SceneRenderer(gl);
+            var ui = new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits);
+            using var composer = new FrameComposer(gl, scene, ui);
+            var table = new Table(world, window, composer);
+            table.ReachTable();
+            table.Fill();
+            table.Draw(20);
+            if (png is not null)
+                table.Capture(png);
+
+            var draws = new List<double>(frames);
+            long allocated = 0;
+            for (var f = 0; f < frames; f++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                draws.Add(table.Frame());
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            var update = Stopwatch.StartNew();
+            var updates = frames * 5;
+            for (var f = 0; f < updates; f++)
+                world.Step(FrameSeconds);
+            var updateMs = update.Elapsed.TotalMilliseconds / updates;
+
+            PassBreakdown(world, gl, scene, ui, width, height, Math.Min(frames, 30));
+            var settles = new List<double>();
+            for (var round = 0; round < WarmRounds + MeasuredRounds; round++)
+            {
+                table.Fill();
+                var ms = table.RollAndSettle();
+                if (round >= WarmRounds)
+                    settles.Add(ms);
+            }
+
+            using var process = Process.GetCurrentProcess();
+            Console.Error.WriteLine(Invariant($"settle frames: {string.Join(", ", settles.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} ms"));
+            Print("update_ms", updateMs, "F3");
+            Print("settle_ms", Median(settles), "F2");
+            Print("idle_bytes_per_frame", (double)allocated / frames, "F0");
+            Print("draw_ms", Median(draws), "F1");
+            Print("first_frame_ms", firstFrame, "F0");
+            Print("memory_mb", process.WorkingSet64 / (1024.0 * 1024.0), "F0");
+            var error = gl.GetError();
+            world.NotifyQuit();
+            return error == GLEnum.NoError ? 0 : 1;
+        }
+    }
+
+    /// <summary>The two halves of the picture timed apart, each to a finished GL pipeline, for finding where time goes.</summary>
+    static void PassBreakdown(World world, GL gl, SceneRenderer scene, SkiaLayer ui, int width, int height, int frames)
+    {
+        var scenePass = new List<double>(frames);
+        var uiPass = new List<double>(frames);
+        for (var f = 0; f < frames; f++)
+        {
+            world.Step(FrameSeconds);
+            var clock = Stopwatch.StartNew();
+            scene.Render(world, width, height);
+            gl.Finish();
+            scenePass.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            var canvas = ui.Begin(width, height);
+            UiPainter.Paint(world, canvas, width, height);
+            ui.End();
+            gl.Finish();
+            uiPass.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        Console.Error.WriteLine(Invariant($"scene pass: median {Median(scenePass):F1} ms; UI pass: median {Median(uiPass):F1} ms"));
+    }
+
+    /// <summary>Starts the game itself with its first-frame option; the time it reports from its own process start.</summary>
+    static double FirstFrameMilliseconds(string home)
+    {
+        var data = Directory.CreateTempSubdirectory("launch-").FullName;
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Quillbay"), "--first-frame")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["XDG_DATA_HOME"] = data;
+        info.Environment["HTTPS_PROXY"] = "http://127.0.0.1:9";
+        info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        try
+        {
+            using var game = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+            var output = game.StandardOutput.ReadToEnd();
+            var errors = game.StandardError.ReadToEnd();
+            game.WaitForExit();
+            const string prefix = "first_frame_ms: ";
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))
+                ?? throw new InvalidOperationException($"The game gave no first-frame time (exit {game.ExitCode}): {errors}");
+            return double.Parse(line[prefix.Length..], CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The real table, reached and played as a player does, framed as the window's host frames it.</summary>
+    sealed class Table(World world, GameWindow window, FrameComposer composer)
+    {
+        readonly GL gl = window.Context.Gl;
+
+        GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("The scene has no game manager.");
+
+        BettingController Betting => world.FindFirst<BettingController>() ?? throw new InvalidOperationException("The scene has no table.");
+
+        public void ReachTable()
+        {
+            Step(300);
+            Click(world.FindObject("PlayButton", includeInactive: true)?.GetComponent<UiRect>()
+                ?? throw new InvalidOperationException("The menu has no Play button."));
+            Step(180);
+            if (Game.CurrentGameState != GameState.PlacingBets)
+                throw new InvalidOperationException($"Play did not reach the table: {Game.CurrentGameState}");
+            // The pointer rests on the near rail, where it still looks into the scene each frame but opens no spot's help.
+            world.Input.Enqueue(InputEvent.Move(world.ScreenWidth / 2f, world.ScreenHeight * 0.84f));
+        }
+
+        /// <summary>
+        /// Clears the table, then taps the spots that take a bet on a come-out roll, one 1-chip at a time, until 200 chips
+        /// lie on the felt; the messages that the taps brought up are let fade.
+        /// </summary>
+        public void Fill()
+        {
+            var betting = Betting;
+            WaitForBets(betting);
+            betting.clearButton?.OnClick.Invoke();
+            Step(60);
+            betting.SelectChipType(0);
+            var spots = betting.betAreas.Where(s => s.Object.ActiveInHierarchy && !s.isTravelArea).ToList();
+            var next = 0;
+            while (betting.activeChips.Count < Chips)
+            {
+                if (spots.Count == 0)
+                    throw new InvalidOperationException($"Only {betting.activeChips.Count} chips would go onto the table.");
+                var spot = spots[next % spots.Count];
+                var before = betting.activeChips.Count;
+                spot.OnPointerDown(new PointerEventData { Button = 0 });
+                world.Step(FrameSeconds);
+                if (betting.IsMovePlaceBetPopupOpen)
+                    betting.returnToBalanceButton?.OnClick.Invoke();
+                // A spot that refuses a chip now (a quick bet with the point off) is left out.
+                if (betting.activeChips.Count == before)
+                    spots.Remove(spot);
+                else
+                    next++;
+            }
+
+            Step(60 * 5);
+        }
+
+        /// <summary>Presses Roll and frames the throw; the world step of the frame in which the dice settled the table.</summary>
+        public double RollAndSettle()
+        {
+            var settled = false;
+            void Settle(int[] _) => settled = true;
+            var betting = Betting;
+            betting.rollButton!.OnClick.Invoke();
+            Game.OnDiceRolled.AddListener(Settle);
+            try
+            {
+                for (var f = 0; f < 60 * 30; f++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    world.Step(FrameSeconds);
+                    var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if (settled)
+                    {
+                        Step(180);
+                        return ms;
+                    }
+                }
+            }
+            finally
+            {
+                Game.OnDiceRolled.RemoveListener(Settle);
+            }
+
+            throw new InvalidOperationException("The dice did not settle in 30 seconds.");
+        }
+
+        void WaitForBets(BettingController betting)
+        {
+            for (var f = 0; f < 60 * 20; f++)
+            {
+                if (Game.CurrentGameState == GameState.PlacingBets && !betting.isBettingDisabled && !Game.IsPointOn)
+                    return;
+                if (world.FindFirst<WinningDialogue>() is { isShowingDialogue: true } dialogue)
+                    dialogue.okButton?.OnClick.Invoke();
+                if (Game.CurrentGameState == GameState.PlacingBets && Game.IsPointOn)
+                    Game.ForceRoll(3, 4);
+                Step(1);
+            }
+
+            throw new InvalidOperationException("The table did not open for a come-out roll.");
+        }
+
+        /// <summary>One frame as the host runs it; the milliseconds that drawing it took, to a finished picture.</summary>
+        public double Frame()
+        {
+            PumpEvents();
+            world.Step(FrameSeconds);
+            return DrawOnly();
+        }
+
+        /// <summary>Frames stepped without drawing, where only the game's state matters.</summary>
+        void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+                world.Step(FrameSeconds);
+        }
+
+        public void Draw(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+                Frame();
+        }
+
+        double DrawOnly()
+        {
+            var (width, height) = window.PixelSize;
+            var start = Stopwatch.GetTimestamp();
+            composer.Compose(world, width, height);
+            gl.Finish();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            window.Swap();
+            return ms;
+        }
+
+        /// <summary>Draws a frame and saves it before it is shown, while the back buffer still holds it.</summary>
+        public void Capture(string png)
+        {
+            var (width, height) = window.PixelSize;
+            world.Step(FrameSeconds);
+            composer.Compose(world, width, height);
+            FrameCapture.Read(gl, width, height).SavePng(png);
+            window.Swap();
+        }
+
+        void PumpEvents()
         {
             while (window.PollEvent(out _))
             {
             }
-
-            if (f == 0)
-            {
-                process.Refresh();
-                cpuStart = process.TotalProcessorTime;
-            }
-
-            world.Step(1 / 60.0);
-            var clock = Stopwatch.StartNew();
-            renderer.Render(world, width, height);
-            gl.Finish();
-            if (f >= 0)
-                times.Add(clock.Elapsed.TotalMilliseconds);
-            window.Swap();
         }
 
-        process.Refresh();
-        var cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
-        times.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene pass: median {times[times.Count / 2]:F1} ms, p90 {times[(int)(times.Count * 0.9)]:F1} ms, worst {times[^1]:F1} ms; processor {cpu:F1} ms a frame (world step included), {Environment.ProcessorCount} cores"));
-        return gl.GetError() == GLEnum.NoError ? 0 : 1;
+        void Click(UiRect rect)
+        {
+            var c = rect.CanvasBounds.Center;
+            var scale = world.ScreenHeight / 720f;
+            var (x, y) = (c.X * scale, world.ScreenHeight - c.Y * scale);
+            world.Input.Enqueue(InputEvent.Move(x, y));
+            world.Input.Enqueue(InputEvent.Down(x, y));
+            Step(1);
+            world.Input.Enqueue(InputEvent.Up(x, y));
+            Step(1);
+        }
     }
 
-    /// <summary>Stacks of eight chips of every value in rows over the felt, as a busy table has them.</summary>
-    static void LayChips(World world)
+    static void Print(string name, double value, string format) =>
+        Console.WriteLine($"{name}: {value.ToString(format, CultureInfo.InvariantCulture)}");
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    static double Median(List<double> values)
     {
-        var values = TableChips.Denominations;
-        for (var i = 0; i < Chips; i++)
-        {
-            int stack = i / 8, level = i % 8;
-            var chip = world.CreateObject("Bench Chip");
-            chip.Transform.Position = new Vector3(-1.3f + stack % 9 * 0.3f, ChipLedger.StackStep * (level + 0.5f), -0.55f + stack / 9 * 0.45f);
-            chip.Transform.EulerAngles = new Vector3(0, i * 37 % 360, 0);
-            ChipArt.Dress(chip, values[stack % values.Length].Value, 0.045f, ChipLedger.StackStep);
-        }
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -63,7 +63,7 @@ public static class Program
             var pacer = new FramePacer(TimeProvider.System.GetTimestamp, TimeProvider.System.TimestampFrequency,
                 nanoseconds => SDL_DelayNS((ulong)nanoseconds));
             var smoke = options.SmokeTestPng is { } png ? new SmokeTest(png) : null;
-            return new HostLoop(window, world, composer, pacer, smoke).Run();
+            return new HostLoop(window, world, composer, pacer, smoke, options.ReportFirstFrame).Run();
         }
         catch (Exception e) when (e is not FatalException)
         {

@@ -13,7 +13,8 @@ namespace Quillbay.Desktop.Hosting;
 /// frames a few times a second so that the pause notices still go out, while the process sleeps in between. Closing the
 /// window, a quit signal and the game's own quit all end the loop the same way: the world's quit notices, then exit 0.
 /// </summary>
-sealed class HostLoop(GameWindow window, World world, FrameComposer composer, FramePacer pacer, SmokeTest? smoke)
+sealed class HostLoop(GameWindow window, World world, FrameComposer composer, FramePacer pacer, SmokeTest? smoke,
+    bool reportFirstFrame = false)
 {
     /// <summary>Real time between the empty frames of a minimised game.</summary>
     const int MinimisedFrameMilliseconds = 100;
@@ -81,6 +82,13 @@ sealed class HostLoop(GameWindow window, World world, FrameComposer composer, Fr
             }
 
             window.Swap();
+            if (reportFirstFrame)
+            {
+                FirstFrameReport.Write();
+                reportFirstFrame = false;
+                GameWindow.RequestQuit();
+            }
+
             pacer.WaitForNextFrame();
         }
     }

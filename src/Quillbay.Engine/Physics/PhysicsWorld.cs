@@ -26,10 +26,15 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
     readonly Dictionary<RigidBodyShape, Collider> colliderOfShape = [];
     readonly List<(PhysicsBody Self, PhysicsBody Other, Vector3 RelativeVelocity)> begun = [];
     readonly IgnoredContacts ignored;
+    // One filter for every ray, reading the mask of the ray being cast: the pointer casts a ray each frame, and a lambda
+    // over the mask would be a new closure each time.
+    readonly DynamicTree.RayCastFilterPre acceptsForRay;
+    LayerMask rayMask;
     Vector3 gravity = new(0, -9.81f, 0);
 
     public PhysicsWorld()
     {
+        acceptsForRay = proxy => Accepts(proxy, rayMask);
         ignored = new IgnoredContacts(colliderOfShape, space.NarrowPhaseFilter);
         space.NarrowPhaseFilter = ignored;
         space.SolveMode = SolveMode.Deterministic;
@@ -99,8 +104,8 @@ public sealed class PhysicsWorld : WorldSystem, IScenePointerRaycaster, IDisposa
         var origin = PhysicsSpace.ToPhysics(ray.Origin);
         var dir = new JVector(direction.X, direction.Y, direction.Z);
         var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * PhysicsSpace.LengthScale;
-        var found = space.DynamicTree.RayCast(origin, dir, reach, proxy => Accepts(proxy, mask), null,
-            out var proxy, out var normal, out var lambda);
+        rayMask = mask;
+        var found = space.DynamicTree.RayCast(origin, dir, reach, acceptsForRay, null, out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider))
             return false;
         var distance = lambda / PhysicsSpace.LengthScale;

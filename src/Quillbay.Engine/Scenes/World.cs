@@ -227,9 +227,7 @@ public sealed class World : IDisposable
             Guard(action, "posted callback");
 
         Input.BeginFrame();
-        // By index: a system may be made during another's step (a contact handler that plays a sound makes the mixer).
-        for (var i = 0; i < systems.Count; i++)
-            Guard(systems[i].ProcessInput, systems[i].GetType().Name);
+        StepSystems(endOfFrame: false);
 
         RunPendingStarts();
 
@@ -252,8 +250,7 @@ public sealed class World : IDisposable
         ProcessDestroyQueue();
         if (reloadRequested)
             DoReload();
-        for (var i = 0; i < systems.Count; i++)
-            Guard(systems[i].EndFrame, systems[i].GetType().Name);
+        StepSystems(endOfFrame: true);
 
         ThrowPending();
     }
@@ -271,6 +268,27 @@ public sealed class World : IDisposable
         var end = Time.UnscaledTime + seconds - 1e-9;
         while (Time.UnscaledTime < end)
             Step(dt);
+    }
+
+    // By index: a system may be made during another's step (a contact handler that plays a sound makes the mixer). Called
+    // directly rather than through Guard, which would make a delegate per system twice a frame.
+    void StepSystems(bool endOfFrame)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                if (endOfFrame)
+                    system.EndFrame();
+                else
+                    system.ProcessInput();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, system.GetType().Name);
+            }
+        }
     }
 
     void ForEachActive(List<Component> list, Action<Component> step)

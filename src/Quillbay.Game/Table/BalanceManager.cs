@@ -33,6 +33,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     /// <summary>How much of the credit being counted is still to come; the display shows the balance less this.</summary>
     float uncounted;
     string shown = "";
+    float shownAmount = float.NaN;
 
     public static BalanceManager? Instance => InstanceSlot<BalanceManager>.Current;
 
@@ -168,7 +169,10 @@ public sealed class BalanceManager : Component, IBalanceDisplay
             return;
         }
 
-        // Rebuilt only when the cents change, so a still balance costs no string a frame.
+        // Formatted only when the amount moves, and set only when the cents change, so a still balance costs no string a frame.
+        if (balance.Equals(shownAmount))
+            return;
+        shownAmount = balance;
         var text = TableText.Balance(balance);
         if (text != shown)
             balanceText.Text = shown = text;
