@@ -1,9 +1,13 @@
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Services;
+using Quillbay.Game.Services.Social;
 
 namespace Quillbay.Game.Scene;
 
-/// <summary>The player services' objects: analytics with messaging, trusted time, and what comes with them.</summary>
+/// <summary>
+/// The player services' objects: analytics with messaging, trusted time, the review prompt, and the player record with
+/// its leaderboard, friends and room panels.
+/// </summary>
 public static class PlayerServicesStage
 {
     /// <summary>The time services, in the order tried; the last is any large site, read for its "Date" header.</summary>
@@ -22,6 +26,6 @@ public static class PlayerServicesStage
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
         world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
         world.CreateObject(nameof(ReviewManagerSetup)).AddComponent<ReviewManagerSetup>();
-        world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>();
+        SocialLayout.Build(world, world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>());
     }
 }

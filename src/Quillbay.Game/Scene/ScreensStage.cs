@@ -4,6 +4,8 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Screens;
+using Quillbay.Game.Services;
+using Quillbay.Game.Services.Social;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
@@ -30,6 +32,8 @@ public static class ScreensStage
         var tutorial = TutorialLayout.Build(canvas);
         menu.Feedback.Object.AddComponent<EmailButtonController>();
         menu.Store.Object.AddComponent<StoreButton>();
+        if (world.FindFirst<SocialManager>() is { } social)
+            SocialLayout.MenuButtons(menu.Screen, social);
 
         var overlay = canvas.CreateUi("TransitionOverlay");
         overlay.Rect().Stretch();

@@ -9,9 +9,10 @@ namespace Quillbay.Game.Services;
 
 /// <summary>
 /// The player's record on the device and the game services: signs in a few seconds after start, reports the best
-/// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail.
+/// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail. The
+/// simulated leaderboard, friends and room panels live in the other part of this class.
 /// </summary>
-public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
+public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerIdSource
 {
     public const string DATA_KEY = "PlayerData";
     const float LEADERBOARD_UPDATE_THROTTLE = 60.0f;
@@ -81,6 +82,7 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
 
     protected override void OnStart()
     {
+        SetUpSimulatedControls();
         StartRoutine(DeferredSignIn());
         if (GameManager.Instance is { } game)
         {
@@ -102,6 +104,23 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
             subscribed.OnRoundEnd.RemoveListener(OnRoundEnd);
             subscribed.OnRoundStart.RemoveListener(OnRoundStart);
             DebugManager.Log("[SocialManager] Unsubscribed from GameManager events");
+        }
+
+        StopSimulatedRoutines();
+        StopRoutine(periodicUpdateCoroutine);
+        StopRoutine(batchSaveCoroutine);
+        if (playerDataDirty)
+        {
+            try
+            {
+                World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
+                World.Preferences.Save();
+                DebugManager.Log("[SocialManager] Final save completed on shutdown");
+            }
+            catch (Exception e)
+            {
+                DebugManager.LogError("Error in final save: " + e.Message);
+            }
         }
 
         InstanceSlot<SocialManager>.Of(World).Release(this);
@@ -146,13 +165,15 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
             if (services.IsAuthenticated)
             {
                 isSignedIn = isAuthenticated = true;
+                var id = services.UserId;
+                DebugManager.Log("[SocialManager] Already signed in as " + services.DisplayName + " (" + id + ")");
                 if (playerData.platformId.Length == 0)
                 {
-                    playerData.platformId = services.UserId;
+                    playerData.platformId = id;
                     SavePlayerDataImmediate();
                 }
 
-                SynchronizeBestBalance();
+                AfterSignIn();
                 return;
             }
 
@@ -209,7 +230,7 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
                 SavePlayerDataImmediate();
             }
 
-            SynchronizeBestBalance();
+            AfterSignIn();
         }
         catch (Exception e)
         {
@@ -218,11 +239,115 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
         }
     }
 
+    void AfterSignIn()
+    {
+        RefreshLeaderboard();
+        GenerateFriends();
+        DisplayFriends();
+        SynchronizeBestBalance();
+    }
+
+    public void RetryAuthentication()
+    {
+        DebugManager.Log("Retrying authentication...");
+        if (!isPlatformServicesAvailable)
+        {
+            DebugManager.LogError("[SocialManager] Cannot retry - game services were not activated");
+            return;
+        }
+
+        try
+        {
+            services.Authenticate(ProcessAuthentication);
+        }
+        catch (Exception e)
+        {
+            DebugManager.LogWarning("[SocialManager] Error handling sign-in: " + e.Message);
+            HandleSocialFeaturesUnavailable(e.Message);
+        }
+    }
+
+    /// <summary>The services' own leaderboard screen when they have one and the player is signed in; the game's panel otherwise.</summary>
+    public void ShowLeaderboard()
+    {
+        try
+        {
+            if (!isPlatformServicesAvailable)
+            {
+                ShowLocalLeaderboard();
+                return;
+            }
+
+            if (isSignedIn && isAuthenticated)
+            {
+                ShowServicesLeaderboard();
+                return;
+            }
+
+            services.Authenticate(status =>
+            {
+                try
+                {
+                    if (status != SignInStatus.Success)
+                    {
+                        ShowLocalLeaderboard();
+                        return;
+                    }
+
+                    isSignedIn = isAuthenticated = true;
+                    ShowServicesLeaderboard();
+                }
+                catch (Exception e)
+                {
+                    DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
+                    ShowLocalLeaderboard();
+                }
+            });
+        }
+        catch (Exception e)
+        {
+            DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
+            ShowLocalLeaderboard();
+        }
+    }
+
+    void ShowServicesLeaderboard()
+    {
+        if (!services.ShowLeaderboardUI())
+            ShowLocalLeaderboard();
+    }
+
+    public void ResetBestBalanceToCurrent()
+    {
+        if (GameManager.Instance is not { } game)
+        {
+            DebugManager.Log("[SocialManager] Cannot reset - GameManager.Instance is null!");
+            return;
+        }
+
+        playerData.bestBalance = game.PlayerBalance;
+        SavePlayerDataImmediate();
+        UpdateLeaderboard();
+    }
+
+    public void LogCurrentStats()
+    {
+        var balance = GameManager.Instance?.PlayerBalance ?? 0f;
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
+            "[SocialManager] Stats - Balance: ${0}, Best: ${1} ({2} cents), Wins: {3}, Losses: {4}, Games: {5}, Signed in: {6}, Authenticated: {7}, Id: {8}, Name: {9}",
+            balance, playerData.bestBalance, Cents(playerData.bestBalance), playerData.wins, playerData.losses, playerData.gamesPlayed,
+            isSignedIn, isAuthenticated, playerData.playerId, playerData.playerName));
+    }
+
+    public void ForceSimulatedAuthForTesting() =>
+        DebugManager.LogError("[SocialManager] ForceSimulatedAuthForTesting called in production - ignored!");
+
     void HandleSocialFeaturesUnavailable(string reason)
     {
         DebugManager.Log("[SocialManager] Social features unavailable: " + reason);
         DebugManager.Log("[SocialManager] Continuing in offline mode - no social features will be available");
         isAuthenticated = isSignedIn = false;
+        HideLeaderboard();
         if (GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
         {
             playerData.bestBalance = game.PlayerBalance;
@@ -293,12 +418,17 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
         }
 
         var cents = Cents(playerData.bestBalance);
-        if (!isPlatformServicesAvailable)
-        {
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Best balance ${0} goes out as {1} cents",
+            playerData.bestBalance, cents));
+        if (isPlatformServicesAvailable)
+            ReportScores(cents, played);
+        else
             DebugManager.LogWarning("[SocialManager] Game services not activated; nothing reported");
-            return;
-        }
+        RefreshLeaderboard();
+    }
 
+    void ReportScores(long cents, int played)
+    {
         try
         {
             services.ReportScore(cents, GPGSIds.leaderboard_highest_balance,
@@ -416,6 +546,7 @@ public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
     public void OnApplicationQuitManaged()
     {
         DebugManager.Log("[SocialManager] Application quitting - cleaning up social manager");
+        StopSimulatedRoutines();
         if (playerDataDirty)
             SavePlayerDataImmediate();
     }

@@ -14,9 +14,10 @@ public sealed record GameSounds(
     AudioClip Cheer,
     AudioClip CountUp,
     AudioClip PageTurn,
-    AudioClip ButtonClick)
+    AudioClip ButtonClick,
+    AudioClip Notice)
 {
     public IEnumerable<AudioClip> All =>
-        new[] { Music, Ambience, DiceLanding, Cheer, CountUp, PageTurn, ButtonClick }
+        new[] { Music, Ambience, DiceLanding, Cheer, CountUp, PageTurn, ButtonClick, Notice }
             .Concat(DiceRolls).Concat(Chips).Concat(Wins).Concat(Losses);
 }

@@ -29,8 +29,9 @@ public static class SoundBank
         var countUp = UiSounds.CountUp(14).ToClip("CountUp", 0.45f);
         var page = UiSounds.PageTurn(15).ToClip("PageTurn", 0.35f);
         var click = UiSounds.Click(16).ToClip("ButtonClick", 0.4f);
+        var notice = UiSounds.Notice().ToClip("Notice", 0.4f);
         return new GameSounds(music.Result, ambience.Result, dice.Result, landing, chips, wins, losses, cheer.Result,
-            countUp, page, click);
+            countUp, page, click, notice);
     }
 
     static AudioClip[] Many(int count, Func<int, AudioClip> make) => Enumerable.Range(0, count).Select(make).ToArray();

@@ -1,6 +1,6 @@
 namespace Quillbay.Game.Sounds;
 
-/// <summary>The small sounds of the screens: the button click, the tutorial's page turn and the balance count-up.</summary>
+/// <summary>The small sounds of the screens: the button click, the tutorial's page turn, the balance count-up and the notice.</summary>
 static class UiSounds
 {
     static readonly Body Press = new([new(1750, 0.018f, 0.5f), new(3900, 0.008f, 0.2f)], 2500, 0.35f, 0.001f);
@@ -83,5 +83,15 @@ static class UiSounds
     {
         // The inverse of 3t² - 2t³ on 0..1.
         return 0.5f - MathF.Sin(MathF.Asin(1f - 2f * y) / 3f);
+    }
+
+    /// <summary>Two soft rising mallet notes: someone came into the room or a friend was added.</summary>
+    public static Track Notice()
+    {
+        var track = new Track(0.9);
+        Mallet.Add(track, 0.005, 79, 0.45f, 0.35f, brightness: 0.5f);
+        Mallet.Add(track, 0.12, 84, 0.5f, 0.45f, brightness: 0.45f);
+        track.AddReverb(0.5f, 0.12f);
+        return track;
     }
 }

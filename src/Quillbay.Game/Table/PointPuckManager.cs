@@ -72,7 +72,10 @@ public sealed class PointPuckManager : Component
             previousPoint = game.Point;
         }
 
+        // Digits typed into a text field are text, not puck moves.
         var input = World.Input;
+        if (input.KeyboardCaptured)
+            return;
         foreach (var (key, point) in TestKeys)
         {
             if (input.GetKeyDown(key))

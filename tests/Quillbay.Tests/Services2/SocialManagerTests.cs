@@ -86,4 +86,49 @@ public class SocialManagerTests
         using (again)
             Assert.Equal(4, reloaded.Data.gamesPlayed);
     }
+
+    /// <summary>Game services that cannot be started.</summary>
+    sealed class MissingServices : IGameServices
+    {
+        public void Activate() => throw new InvalidOperationException("no game services here");
+        public bool IsAuthenticated => false;
+        public void Authenticate(Action<SignInStatus> done) => done(SignInStatus.NotConfigured);
+        public string UserId => "";
+        public string DisplayName => "";
+        public void ReportScore(long score, string leaderboardId, Action<bool> done) => done(false);
+        public bool ShowLeaderboardUI() => throw new InvalidOperationException("no screen");
+        public long BestScore(string leaderboardId) => 0;
+    }
+
+    [Fact]
+    public void Offline_the_leaderboard_button_opens_the_games_own_panel_and_the_best_can_be_set_lower()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetFloat(BalanceStore.BALANCE_KEY, 800);
+        prefs.SetString(SocialManager.DATA_KEY, """{"playerId":"ab12cd34","playerName":"Ann","bestBalance":2500}""");
+        using var world = new World(new WorldOptions { ThrowOnException = true, Log = new MemoryLog(), Preferences = prefs, Seed = 4 });
+        world.SetService<IGameServices>(new MissingServices());
+        world.MakeCurrent();
+        world.CreateObject("Dice").AddComponent<TestDice>();
+        world.CreateObject("GameManager").AddComponent<GameManager>();
+        var social = world.CreateObject("SocialManager").AddComponent<SocialManager>();
+        var panel = world.CreateObject("LeaderboardPanel");
+        panel.SetActive(false);
+        social.leaderboardPanel = panel;
+
+        social.ShowLeaderboard();
+        Assert.True(panel.ActiveSelf);
+        world.RunFor(4); // the sign-in finds no services and goes offline, which puts the panel away
+        Assert.False(social.IsSignedIn());
+        Assert.False(panel.ActiveSelf);
+        social.ShowLeaderboard();
+        world.RunFor(0.6);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(21, social.LeaderboardEntries.Count);
+        Assert.Equal(2500f, social.LeaderboardEntries.Single(e => e.playerId == "ab12cd34").balance);
+
+        social.ResetBestBalanceToCurrent();
+        Assert.Equal(800f, social.Data.bestBalance);
+        Assert.Contains("\"bestBalance\":800", prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
+    }
 }
