@@ -142,7 +142,7 @@ public sealed partial class SocialManager
     void GenerateLeaderboard()
     {
         var random = World.Random;
-        var now = DateTime.Now;
+        var now = World.Clock.GetLocalNow().DateTime;
         leaderboardEntries.Clear();
         leaderboardEntries.Add(new LeaderboardEntry
         {
