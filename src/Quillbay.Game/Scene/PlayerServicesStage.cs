@@ -5,8 +5,8 @@ using Quillbay.Game.Services.Social;
 namespace Quillbay.Game.Scene;
 
 /// <summary>
-/// The player services' objects: analytics with messaging, trusted time, the review prompt, and the player record with
-/// its leaderboard, friends and room panels.
+/// The player services' objects: analytics with messaging, trusted time, the review prompt, long-pause diagnostics,
+/// and the player record with its leaderboard, friends and room panels.
 /// </summary>
 public static class PlayerServicesStage
 {
@@ -26,6 +26,7 @@ public static class PlayerServicesStage
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
         world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
         world.CreateObject(nameof(ReviewManagerSetup)).AddComponent<ReviewManagerSetup>();
+        world.CreateObject(nameof(ANRDiagnostics)).AddComponent<ANRDiagnostics>();
         SocialLayout.Build(world, world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>());
     }
 }

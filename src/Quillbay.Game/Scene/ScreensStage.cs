@@ -67,6 +67,7 @@ public static class ScreensStage
             balanceManager = world.FindFirst<BalanceManager>(),
             loadingScreen = loading.Object,
             developerSplashScreen = splash,
+            notificationPermissionDialog = world.FindFirst<NotificationPermissionDialog>(includeInactive: true)?.Object,
             pointText = game.Point,
             messageText = game.Message,
             messageCanvasGroup = game.MessageGroup,

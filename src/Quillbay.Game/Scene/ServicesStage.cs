@@ -3,7 +3,10 @@ using Quillbay.Game.Services;
 
 namespace Quillbay.Game.Scene;
 
-/// <summary>The player services: consent, ads and the table's guard while one shows, and the daily reward.</summary>
+/// <summary>
+/// The player services: consent, ads and the table's guard while one shows, the daily reward and the notification
+/// question that follows its popup.
+/// </summary>
 public static class ServicesStage
 {
     public static void Build(World world)
@@ -12,5 +15,6 @@ public static class ServicesStage
         world.CreateObject("AdManager").AddComponent<AdManager>();
         world.CreateObject("AdUIManager").AddComponent<AdUIManager>();
         DailyRewardLayout.Build(world);
+        NotificationDialogLayout.Build(world);
     }
 }

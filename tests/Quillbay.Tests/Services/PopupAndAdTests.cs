@@ -4,20 +4,13 @@ using Quillbay.Game.Services;
 
 namespace Quillbay.Tests.Services;
 
-public sealed class NotificationOffer : Component, INotificationPermissionOffer
-{
-    public List<double> Offered { get; } = [];
-
-    public void ShowNotificationPermissionDialog() => Offered.Add(World.Time.Time);
-}
-
 public class PopupAndAdTests
 {
     [Fact]
     public void The_reward_popup_counts_down_closes_at_3_s_and_offers_notifications_once_half_a_second_later()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z");
-        var offer = s.World.CreateObject("Shell").AddComponent<NotificationOffer>();
+        var dialog = s.World.FindFirst<NotificationPermissionDialog>(includeInactive: true)!.Object;
         var popup = s.Rewards.rewardPopup!;
         s.Click(s.Rewards.claimButton!);
         var shownAt = s.World.Time.Time;
@@ -32,23 +25,23 @@ public class PopupAndAdTests
 
         Assert.Equal([3, 2, 1, 0], seen);
         Assert.InRange(s.World.Time.Time - shownAt, 2.95, 3.1);
-        s.World.RunFor(1);
-        var at = Assert.Single(offer.Offered);
-        Assert.InRange(at - shownAt, 3.45, 3.6);
+        while (!dialog.ActiveSelf && s.World.Time.Time - shownAt < 5)
+            s.World.Step(1 / 60.0);
+        Assert.InRange(s.World.Time.Time - shownAt, 3.45, 3.6);
+        Assert.DoesNotContain(s.Log.Lines, l => l.Message.Contains("UIController instance not found", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Ok_closes_the_popup_at_once_and_the_later_countdown_and_timed_close_do_nothing()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z");
-        var offer = s.World.CreateObject("Shell").AddComponent<NotificationOffer>();
         var popup = s.Rewards.rewardPopup!;
         s.Click(s.Rewards.claimButton!);
         s.World.RunFor(1.2);
         s.Click(popup.okButton!);
         Assert.False(popup.popupPanel!.ActiveSelf);
         s.World.RunFor(4);
-        Assert.Single(offer.Offered);
+        Assert.Single(s.Log.Lines, l => l.Message.Contains("Showing popup: NotificationPermissionDialog", StringComparison.Ordinal));
         Assert.False(popup.popupPanel.ActiveSelf);
     }
 
