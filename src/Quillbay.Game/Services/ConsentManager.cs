@@ -10,7 +10,7 @@ namespace Quillbay.Game.Services;
 /// consent rules: a quick one after 3 s and a final one after <see cref="consentCheckTimeout"/>, from which ads stay
 /// allowed. The game stores nothing of the consent itself; the consent service keeps its own answer.
 /// </summary>
-public sealed class ConsentManager : Component, IConsentGate
+public sealed class ConsentManager : Component, IConsentGate, IPrivacyOptions
 {
     public enum ConsentStatus
     {

@@ -15,14 +15,24 @@ public sealed class ScreensGame : IDisposable
     /// <param name="rewardDue">Offer today's daily reward; by default it is taken already, so that its panel does not
     /// open over the screens under test.</param>
     /// <param name="ads">The ad network, in place of the local one.</param>
-    public ScreensGame(bool rewardDue = false, IAdProvider? ads = null)
+    /// <param name="region">The system's region; where it has consent rules, the consent is given already, so that its
+    /// form does not open over the screens either.</param>
+    public ScreensGame(bool rewardDue = false, IAdProvider? ads = null, string region = "")
     {
         Log = new MemoryLog();
         var preferences = new MemoryPreferences();
         if (!rewardDue)
             preferences.SetString(DailyRewardsManager.NextRewardKey,
                 DateTime.UtcNow.AddHours(12).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-        World = new World(new WorldOptions { ThrowOnException = true, Seed = 7, Log = Log, Preferences = preferences });
+        preferences.SetInt(LocalConsentProvider.AnswerKey, LocalConsentProvider.Agreed);
+        World = new World(new WorldOptions
+        {
+            ThrowOnException = true,
+            Seed = 7,
+            Log = Log,
+            Preferences = preferences,
+            Device = new HeadlessDevice { RegionCode = region },
+        });
         if (ads is not null)
             World.SetService(ads);
         World.LoadScene(GameScene.Build);

@@ -98,15 +98,32 @@ public class ShellFlowTests
         Assert.All(spots.Skip(1), c => Assert.True(c.Enabled));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("US", false)]
+    [InlineData("DE", true)]
+    [InlineData("CH", true)]
+    public void The_privacy_button_shows_only_where_consent_rules_apply(string region, bool shown)
+    {
+        using var g = new ScreensGame(region: region).AtMainMenu();
+        g.Click("SettingsButton");
+        g.World.RunFor(0.5);
+        Assert.Equal(shown, g.Screen("PrivacyButton").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_privacy_button_is_usable_again_when_the_panel_reopens_after_closing_mid_wait()
     {
-        using var g = new ScreensGame().AtMainMenu();
+        // Only a region with consent rules has the button; it opens the consent form again.
+        using var g = new ScreensGame(region: "DE").AtMainMenu();
         g.Click("SettingsButton");
         g.World.RunFor(0.5);
         var privacy = g.Find<UiButton>("PrivacyButton");
         g.Click("PrivacyButton");
         Assert.False(privacy.Interactable);
+        g.World.RunFor(0.2);
+        g.Click("AgreeButton");
+        Assert.Null(g.World.FindObject("ConsentForm"));
         g.Press(Key.Back);
         g.World.RunFor(0.4);
         g.Click("SettingsButton");

@@ -1,3 +1,4 @@
+using Quillbay.Engine.Ui;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
@@ -67,24 +68,26 @@ public class PopupAndAdTests
         Assert.Equal(5000, s.Balance);
     }
 
-    [Fact(Skip = "Needs the table reached through the start-up sequence's Play button; the roll no longer starts from a bare StartNewGame")]
+    [Fact]
     public void An_interstitial_follows_a_round_ending_roll_after_the_interval_and_the_roll_button_stays_off_until_the_table_allows_it()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z");
         s.Rewards.HidePanel();
         s.LetAdsLoad();
+        Assert.Equal(GameState.MainMenu, s.Game.CurrentGameState);
+        s.Click(s.World.FindObject("PlayButton")!.GetComponent<UiButton>()!);
+        s.World.RunFor(3);
+        Assert.Equal(GameState.PlacingBets, s.Game.CurrentGameState);
         var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
         var roll = table.rollButton!;
         var dice = s.World.FindFirst<IDiceThrower>()!;
-        s.Game.StartNewGame();
         s.Ads.ForceAdOnNextRoll();
-        s.World.Run(2);
         table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
         s.World.Run(2);
         Assert.True(roll.Interactable);
 
         // A natural ends the round: the ad is queued at its round start and shown half a second later.
-        table.OnRollButtonClicked();
+        s.Click(roll);
         dice.SettleAs(3, 4);
         s.World.Run(3);
         Assert.True(s.Ads.HoldsRoll);
