@@ -1,5 +1,5 @@
-using Quillbay.Engine.Ui;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 
