@@ -19,12 +19,9 @@ public static class PanelLayouts
         var sfx = SwitchRow(panel, "Effects", "SOUND EFFECTS", 1);
         var ambience = SwitchRow(panel, "Ambience", "CASINO AMBIENCE", 2);
 
-        var privacy = panel.CreateButton("PrivacyButton", "PRIVACY OPTIONS", new Vector2(300, Theme.ControlHeight), Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
-        privacy.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, Theme.ControlHeight), new Vector2(0, -330));
-        Theme.StyleSecondary(privacy);
-        var menu = panel.CreateButton("MainMenuButton", "MAIN MENU", new Vector2(300, Theme.ControlHeight), Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
-        menu.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, Theme.ControlHeight), new Vector2(0, -400));
-        Theme.StyleSecondary(menu);
+        var privacy = PanelButton(panel, "PrivacyButton", "PRIVACY OPTIONS", PrivacyTop);
+        // One button pitch below: the panel opened from the menu is shorter by exactly this row, which it leaves out.
+        var menu = PanelButton(panel, "MainMenuButton", "MAIN MENU", PrivacyTop - (SettingsUI.PlayHeight - SettingsUI.MenuHeight));
 
         // The panel hangs from the top of its slot, so the shorter menu version loses the bottom row, not the heading.
         var rect = panel.Rect();
@@ -44,10 +41,22 @@ public static class PanelLayouts
         });
     }
 
+    // The rows under the heading, from the panel's top edge; the last button sits as far above the foot as the first
+    // row sits below the heading's rule.
+    const float FirstRowTop = -96, RowHeight = 76, RowPitch = 92, PrivacyTop = -384, ButtonHeight = 52;
+
+    static UiButton PanelButton(SceneObject panel, string name, string label, float top)
+    {
+        var size = new Vector2(300, ButtonHeight);
+        var button = panel.CreateButton(name, label, size, Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
+        button.Object.Rect().Place(new Vector2(0.5f, 1), size, new Vector2(0, top));
+        return Theme.StyleSecondary(button);
+    }
+
     static ToggleSlider SwitchRow(SceneObject panel, string name, string label, int row)
     {
-        var line = panel.CreateUi(name + "Row", new Vector2(400, 64));
-        line.Rect().Place(new Vector2(0.5f, 1), new Vector2(400, 64), new Vector2(0, -96 - row * 72));
+        var line = panel.CreateUi(name + "Row", new Vector2(400, RowHeight));
+        line.Rect().Place(new Vector2(0.5f, 1), new Vector2(400, RowHeight), new Vector2(0, FirstRowTop - row * RowPitch));
         line.AddImage(Theme.Inset, Theme.SmallRadius);
         var caption = line.CreateUi("Label", new Vector2(260, 40));
         caption.Rect().Place(new Vector2(0, 0.5f), new Vector2(260, 40), new Vector2(18, 0));
