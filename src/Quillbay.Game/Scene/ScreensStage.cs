@@ -30,7 +30,7 @@ public static class ScreensStage
         var settings = PanelLayouts.Settings(canvas);
         var loading = MenuLayouts.Loading(canvas);
         var tutorial = TutorialLayout.Build(canvas);
-        menu.Feedback.Object.AddComponent<EmailButtonController>();
+        menu.Feedback.Object.AddComponent(new EmailButtonController { notice = menu.FeedbackNotice });
         menu.Store.Object.AddComponent<StoreButton>();
         if (world.FindFirst<SocialManager>() is { } social)
             SocialLayout.MenuButtons(menu.Screen, social);

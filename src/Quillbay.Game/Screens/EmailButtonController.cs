@@ -1,4 +1,5 @@
 using System.Text;
+using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
@@ -17,7 +18,15 @@ public sealed class EmailButtonController : Component
 
     const string Body = "Please submit your feedback/bug report here. If you're reporting a bug, please include as much detail as possible.";
 
+    /// <summary>A line by the button that says mail is not available here; shown for a moment, then faded.</summary>
+    public UiCanvasGroup? notice;
+
+    const float NoticeSeconds = 2.5f, NoticeFade = 0.3f;
+
     UiButton? emailButton;
+    Routine? noticeRoutine;
+
+    protected override void OnCreate() => notice?.Object.SetActive(false);
 
     protected override void OnStart()
     {
@@ -44,8 +53,32 @@ public sealed class EmailButtonController : Component
         }
 
         DebugManager.Log("[EmailButtonController] Editor test mode - would open: " + link);
-        UIController.Instance?.ShowMessage("Mail is not available on this computer", 3);
+        if (notice is null)
+            UIController.Instance?.ShowMessage(Unavailable, 3);
+        else
+        {
+            StopRoutine(noticeRoutine);
+            noticeRoutine = StartRoutine(ShowNotice(notice));
+        }
     }
+
+    public const string Unavailable = "Mail is not available on this computer";
+
+    IEnumerator<Wait?> ShowNotice(UiCanvasGroup group)
+    {
+        group.Object.SetActive(true);
+        group.Alpha = 1;
+        yield return Wait.Seconds(NoticeSeconds);
+        for (var t = 0f; t < NoticeFade; t += World.Time.DeltaTime)
+        {
+            group.Alpha = 1 - t / NoticeFade;
+            yield return Wait.NextFrame;
+        }
+
+        group.Object.SetActive(false);
+    }
+
+    protected override void OnDisable() => notice?.Object.SetActive(false);
 
     public static string MailLink(string address, string playerId) =>
         "mailto:" + address + "?subject=" + Escape("Feedback/Bug Report: " + playerId) + "&body=" + Escape(Body);

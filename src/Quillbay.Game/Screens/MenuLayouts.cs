@@ -9,7 +9,7 @@ namespace Quillbay.Game.Screens;
 public static class MenuLayouts
 {
     public sealed record MainMenuParts(SceneObject Screen, UiButton Play, UiButton Tutorial, UiButton Store, UiButton Settings,
-        UiButton Feedback, UiButton Quit);
+        UiButton Feedback, UiCanvasGroup FeedbackNotice, UiButton Quit);
 
     public static SceneObject Splash(SceneObject canvas)
     {
@@ -61,10 +61,18 @@ public static class MenuLayouts
         var feedback = screen.CreateButton("FeedbackButton", "FEEDBACK", new Vector2(170, 44), Theme.ButtonFace, Theme.Print, Theme.SmallSize + 1);
         feedback.Object.Rect().Place(new Vector2(0, 0), new Vector2(170, 44), new Vector2(24, 24));
         Theme.StyleSecondary(feedback);
+        var notice = screen.CreateUi("FeedbackNotice", new Vector2(360, 40));
+        notice.Rect().Place(new Vector2(0, 0), new Vector2(360, 40), new Vector2(24, 80));
+        Theme.StylePanel(notice.AddImage(Theme.Panel));
+        var noticeText = notice.CreateUi("Text");
+        noticeText.Rect().Stretch(16, 0, 16, 0);
+        noticeText.AddText(EmailButtonController.Unavailable, Theme.BodySize, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
+        var noticeGroup = notice.AddComponent(new UiCanvasGroup { BlocksRaycasts = false, Interactable = false });
+
         var quit = screen.CreateButton("QuitButton", "QUIT", new Vector2(130, 44), Theme.ButtonFace, Theme.Print, Theme.SmallSize + 1);
         quit.Object.Rect().Place(new Vector2(1, 0), new Vector2(130, 44), new Vector2(-24, 24));
         Theme.StyleSecondary(quit);
-        return new MainMenuParts(screen, play, tutorial, store, settings, feedback, quit);
+        return new MainMenuParts(screen, play, tutorial, store, settings, feedback, noticeGroup, quit);
     }
 
     static UiButton Secondary(SceneObject column, string name, string label, int row)

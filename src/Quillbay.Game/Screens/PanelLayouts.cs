@@ -117,16 +117,24 @@ public static class PanelLayouts
         name.AddText("FREE CHIPS", Theme.AmountSize, Theme.Gold, FontWeight.Bold, TextAnchor.MiddleLeft).LetterSpacing = 1;
         var amount = item.CreateUi("Amount", new Vector2(300, 30));
         amount.Rect().Place(new Vector2(0, 1), new Vector2(300, 30), new Vector2(130, -66));
-        amount.AddText("+1,000 in chips", Theme.BodySize + 2, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
+        var amountText = amount.AddText("+1,000 in chips", Theme.BodySize + 2, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
         var note = item.CreateUi("Note", new Vector2(300, 24));
-        note.Rect().Place(new Vector2(0, 1), new Vector2(300, 24), new Vector2(130, -96));
+        note.Rect().Place(new Vector2(0, 1), new Vector2(280, 24), new Vector2(154, -96));
         note.AddText("Watch a short video", Theme.SmallSize, Theme.Muted, FontWeight.Regular, TextAnchor.MiddleLeft);
+        // The mark of an offer paid for by watching: a small play sign beside the note.
+        var watch = item.CreateUi("AdWatchIcon", new Vector2(18, 18));
+        watch.Rect().Place(new Vector2(0, 1), new Vector2(18, 18), new Vector2(130, -99));
+        var play = watch.AddImage(Theme.Muted);
+        play.Path = ScreenIcons.Play;
+        play.PathBounds = UiIcons.Grid;
+        play.PathStrokeWidth = 1.6f;
 
         var get = item.CreateButton("FreeChipsButton", "GET CHIPS", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize);
         get.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 18));
         Theme.StylePrimary(get);
 
         var rect = frame.Panel.Rect();
-        return frame.Screen.AddComponent(new StoreManager { storePanel = rect, closeButton = frame.Close, freeChipsButton = get });
+        var offer = item.AddComponent(new StoreItem { _chipAmount = "1,000", isFreeRewardAd = true, chipAmountText = amountText, itemButton = get, adWatchIcon = watch });
+        return frame.Screen.AddComponent(new StoreManager { storePanel = rect, closeButton = frame.Close, storeItems = [offer] });
     }
 }

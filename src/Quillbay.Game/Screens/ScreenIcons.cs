@@ -48,6 +48,16 @@ public static class ScreenIcons
         b.ArcTo(new SKRect(4, 9, 20, 15), 180, -180, false);
     });
 
+    /// <summary>A play sign in a ring: an offer paid for by watching a short video.</summary>
+    public static SKPath Play { get; } = Build(b =>
+    {
+        b.AddCircle(12, 12, 9);
+        b.MoveTo(10, 8.5f);
+        b.LineTo(15.5f, 12);
+        b.LineTo(10, 15.5f);
+        b.Close();
+    });
+
     public static SKPath Mail { get; } = Build(b =>
     {
         b.AddRoundRect(new SKRoundRect(new SKRect(3, 5.5f, 21, 18.5f), 2));

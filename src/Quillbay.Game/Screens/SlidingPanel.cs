@@ -34,21 +34,27 @@ public sealed class SlidingPanel
 
     public bool IsSliding => slide is { IsRunning: true };
 
-    public void SlideIn(float duration, Action? done = null) => Start(Hidden, Visible, duration, done);
+    /// <summary>From hidden to visible, after <paramref name="delay"/> seconds at the hidden position.</summary>
+    public void SlideIn(float duration, Action? done = null, float delay = 0) => Start(Hidden, Visible, duration, done, delay);
 
-    public void SlideOut(float duration, Action? done = null) => Start(Visible, Hidden, duration, done);
+    public void SlideOut(float duration, Action? done = null) => Start(Visible, Hidden, duration, done, 0);
+
+    /// <summary>From wherever the panel is now (a slide in cut short) to hidden.</summary>
+    public void SlideOutFromHere(float duration, Action? done = null) => Start(rect.AnchoredPosition, Hidden, duration, done, 0);
 
     public void Stop() => owner.StopRoutine(slide);
 
-    void Start(Vector2 from, Vector2 to, float duration, Action? done)
+    void Start(Vector2 from, Vector2 to, float duration, Action? done, float delay)
     {
         Stop();
-        slide = owner.StartRoutine(Move(from, to, duration, done));
+        slide = owner.StartRoutine(Move(from, to, duration, done, delay));
     }
 
-    IEnumerator<Wait?> Move(Vector2 from, Vector2 to, float duration, Action? done)
+    IEnumerator<Wait?> Move(Vector2 from, Vector2 to, float duration, Action? done, float delay)
     {
         rect.AnchoredPosition = from;
+        if (delay > 0)
+            yield return Wait.Seconds(delay);
         for (var elapsed = 0f; elapsed < duration;)
         {
             elapsed += owner.World.Time.DeltaTime;

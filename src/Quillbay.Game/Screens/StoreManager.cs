@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
@@ -7,64 +8,97 @@ using Quillbay.Game.Services;
 namespace Quillbay.Game.Screens;
 
 /// <summary>
-/// The store screen: its panel slides up from below when the screen is shown and down again when the store closes, and
-/// the game then goes back to where the player came from: the table or the main menu.
+/// The store screen: its panel slides up from below a moment after the screen is shown and down again when the store
+/// closes, and the game then goes back to where the player came from: the table or the main menu. The free-chips offer
+/// shows a rewarded ad; once it has paid, the store closes.
 /// </summary>
 public sealed class StoreManager : Component
 {
     public UiRect? storePanel;
     public UiButton? closeButton;
-    public UiButton? freeChipsButton;
-    public int freeChipsAmount = 1000;
-    public float slideDuration = 0.25f;
+    public List<StoreItem> storeItems = [];
+    public float slideOutDuration = 0.3f;
+    public float startDelay = 0.1f;
+    public AnimationCurve slideCurve = AnimationCurve.EaseInOut();
 
     SlidingPanel? slide;
+    bool isOpen;
     bool closing;
+
+    public bool IsOpen => isOpen;
 
     protected override void OnCreate()
     {
-        if (storePanel is not null)
+        if (storePanel is null)
+            DebugManager.LogError("[StoreManager] Store panel reference is missing!");
+        else
         {
             var visible = storePanel.AnchoredPosition;
-            slide = new SlidingPanel(this, storePanel, visible, new Vector2(visible.X, -(storePanel.Height + World.ScreenHeight)));
+            slide = new SlidingPanel(this, storePanel, visible, new Vector2(visible.X, -(storePanel.Height + World.ScreenHeight)))
+            {
+                Curve = slideCurve,
+            };
+            storePanel.AnchoredPosition = slide.Hidden;
         }
 
+        foreach (var item in storeItems)
+            item.Initialize(this);
         closeButton?.OnClick.AddListener(CloseStore);
-        freeChipsButton?.OnClick.AddListener(OnFreeChipsClicked);
     }
 
     protected override void OnEnable()
     {
         closing = false;
-        slide?.SlideIn(slideDuration);
+        if (slide is not null && !isOpen)
+            slide.SlideIn(slideOutDuration, () => isOpen = true, startDelay);
     }
 
     /// <summary>Slides the panel out and leaves the store; a second call while it slides is ignored.</summary>
     public void CloseStore()
     {
+        DebugManager.Log("[StoreManager] CloseStore called");
         if (closing || !Object.ActiveInHierarchy)
             return;
         closing = true;
         if (slide is null)
             Leave();
         else
-            slide.SlideOut(slideDuration, Leave);
+            slide.SlideOutFromHere(slideOutDuration, () =>
+            {
+                isOpen = false;
+                Leave();
+            });
     }
 
     void Leave()
     {
         if (GameManager.Instance is not { CurrentGameState: GameState.Store } game)
             return;
-        if (UIController.Instance is { } shell && shell.WasLastScreenGameScreen())
-            game.ResumeGame();
-        else
+        if (World.FindFirst<UIController>() is not { } shell)
+        {
+            DebugManager.LogWarning("[StoreManager] UIController not found - defaulting to main menu");
             game.SetMainMenuState();
+        }
+        else if (shell.WasLastScreenGameScreen())
+        {
+            DebugManager.Log("[StoreManager] Returning to game screen");
+            game.ResumeGame();
+        }
+        else
+        {
+            DebugManager.Log("[StoreManager] Returning to main menu");
+            game.SetMainMenuState();
+        }
     }
 
-    void OnFreeChipsClicked()
+    public void OnItemClicked(StoreItem item)
     {
+        if (!item.isFreeRewardAd)
+            return;
+        var chips = item.Chips;
+        FirebaseAnalyticsIntegration.Instance.TrackFreeChipsAdClick(chips);
         if (World.FindFirst<IFreeChipsOffer>() is { } offer)
-            offer.ShowFreeChipsAd(freeChipsAmount, CloseStore);
+            offer.ShowFreeChipsAd(chips, CloseStore);
         else
             UIController.Instance?.ShowMessage("Free chips are not available right now", 3);
     }

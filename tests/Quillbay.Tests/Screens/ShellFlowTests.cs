@@ -183,6 +183,55 @@ public class ShellFlowTests
         public void LoadRewarded(string unit, Action<IFullScreenAd?, string?> onLoaded) { }
     }
 
+
+    [Theory]
+    [InlineData("25,000", 25000)]
+    [InlineData("1000", 1000)]
+    [InlineData("lots", 5000)]
+    [InlineData("", 5000)]
+    public void A_store_offer_reads_its_printed_amount_and_offers_5000_when_it_is_no_number(string printed, int chips) =>
+        Assert.Equal(chips, new StoreItem { _chipAmount = printed }.Chips);
+
+    [Fact]
+    public void The_store_panel_waits_a_moment_below_the_screen_then_eases_up_into_place_in_three_tenths_of_a_second()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Click("StoreButton");
+        var panel = g.Find<StoreManager>("StoreScreen").storePanel!;
+        g.World.RunFor(0.6);
+        var open = panel.AnchoredPosition;
+        g.Press(Key.Back);
+        g.World.RunFor(1.5);
+
+        g.Click("StoreButton");
+        while (!g.Screen("StoreScreen").ActiveSelf)
+            g.World.Step(1 / 60.0);
+        var hidden = panel.AnchoredPosition;
+        Assert.True(hidden.Y < -720, $"the panel starts at {hidden.Y}, on screen");
+        var path = new List<float>();
+        for (var t = 0; t < 30; t++)
+        {
+            g.World.Step(1 / 60.0);
+            path.Add(panel.AnchoredPosition.Y);
+        }
+
+        // Still for the first tenth of a second, then up, eased at both ends, and at rest by 0.4 s.
+        Assert.All(path[..5], y => Assert.Equal(hidden.Y, y));
+        Assert.Equal(open.Y, path[24], 1);
+        Assert.Equal(open.Y, path[^1], 1);
+        Assert.True(path[8] - path[7] < path[15] - path[14], "the slide starts slowly");
+    }
+
+    [Fact]
+    public void The_feedback_button_says_on_the_menu_that_mail_is_not_available_here_then_lets_the_line_go()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Click("FeedbackButton");
+        Assert.True(g.Screen("FeedbackNotice").ActiveInHierarchy);
+        Assert.Equal("Mail is not available on this computer", g.Screen("FeedbackNotice").GetComponentInChildren<UiText>()!.Text);
+        g.World.RunFor(3);
+        Assert.False(g.Screen("FeedbackNotice").ActiveSelf);
+    }
 }
 
 /// <summary>The tutorial over the main menu.</summary>
