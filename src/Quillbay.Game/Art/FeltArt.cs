@@ -72,10 +72,14 @@ public static class FeltArt
         canvas.DrawImage(image, size, new SKSamplingOptions(SKFilterMode.Linear), fibres);
     }
 
-    /// <summary>A 6 by 6 pixel twill: threads rising one pixel per row, light where they cross over.</summary>
+    /// <summary>
+    /// An 8 by 8 pixel twill: threads rising one pixel per row, light where they cross over. The period is a power of two
+    /// so that each smaller copy the GPU makes of the felt averages whole periods; any other period beats against the
+    /// halvings and swirls into moiré in a small window.
+    /// </summary>
     static SKBitmap WeaveTile()
     {
-        const int n = 6;
+        const int n = 8;
         var tile = new SKBitmap(n, n, SKColorType.Rgba8888, SKAlphaType.Premul);
         for (var y = 0; y < n; y++)
         {

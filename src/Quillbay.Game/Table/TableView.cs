@@ -92,6 +92,7 @@ static class TableView
         if (table.mainCamera is not { } camera || panel.GetComponent<UiRect>() is not { } rect)
             return;
 
+        FitHeightToText(rect, text);
         var ui = table.World.System<UiSystem>();
         var p = spot.Transform.Position;
         var top = camera.WorldToScreenPoint(p + new Vector3(0, 0, spot.colliderSize.Y / 2));
@@ -111,5 +112,16 @@ static class TableView
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>Grows or shrinks the panel to the lines of its text, keeping the margins its text has inside it.</summary>
+    static void FitHeightToText(UiRect panel, UiText text)
+    {
+        var margins = panel.Size - text.Rect.Size;
+        if (text.Rect.Size.X <= 0)
+            return;
+        using var laid = TextLayout.Create(new TextSettings(text.Text, text.FontSize, text.Weight, text.Rect.Size.X,
+            Wrap: true, LineSpacing: text.LineSpacing, LetterSpacing: text.LetterSpacing));
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, MathF.Ceiling(laid.Height) + margins.Y);
     }
 }
