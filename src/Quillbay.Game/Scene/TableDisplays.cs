@@ -84,6 +84,7 @@ public static class TableDisplays
         var size = new Vector2(150, 48);
         var panel = hud.CreateUi("PreviousRollPanel", size);
         panel.Rect().Place(new Vector2(1, 1), size, new Vector2(-196, -14));
+        BelowPopups(table, panel);
         Theme.StylePanel(panel.AddImage(Theme.Panel, 12)).RaycastTarget = false;
 
         var well = Rgba.Hex("#1A222A");
@@ -109,8 +110,8 @@ public static class TableDisplays
             return (picture, camera);
         }
 
-        // Close enough that the die fills most of its well.
-        table.cameraDistance = 0.4f;
+        // Close enough that the die fills its well and a die lying beside it stays out of the picture.
+        table.cameraDistance = 0.32f;
         (table.previousRollDie1Display, table.die1Camera) = Die("Die1", 6);
         (table.previousRollDie2Display, table.die2Camera) = Die("Die2", 48);
 
@@ -118,6 +119,13 @@ public static class TableDisplays
         total.Rect().Place(new Vector2(1, 0.5f), new Vector2(56, 44), new Vector2(-4, 0));
         table.previousRollTotalText = total.AddText("", 28, Theme.Print, FontWeight.ExtraBold);
         table.previousRollPanel = panel;
+    }
+
+    /// <summary>Draws a HUD part under the table's popup, which dims everything behind it.</summary>
+    static void BelowPopups(BettingController table, SceneObject part)
+    {
+        if (table.movePlaceBetPopup is { } popup)
+            part.SetSiblingIndex(popup.SiblingIndex);
     }
 
     static BalanceManager BuildBalance(World world, BettingController table, UiCanvas hud)
@@ -128,6 +136,7 @@ public static class TableDisplays
 
         var popup = hud.CreateUi("BalancePopup", new Vector2(260, 24));
         popup.Rect().Place(new Vector2(0, 1), new Vector2(260, 24), new Vector2(24, -66));
+        BelowPopups(table, popup);
         manager.popupText = popup.AddText("", Theme.BodySize + 2, Theme.Positive, FontWeight.Bold, TextAnchor.MiddleLeft);
         popup.SetActive(false);
         return manager;
