@@ -2,8 +2,10 @@ using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Graphics.Shapes;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 using Quillbay.Game.Table;
+using Quillbay.Game.Table.Setup;
 
 namespace Quillbay.Game.Scene;
 
@@ -24,6 +26,31 @@ public static class TableSet
         BuildRail(world, table, library);
         BuildRoom(world, library);
         BuildCamera(world);
+        BuildSetupHelpers(world);
+    }
+
+    /// <summary>
+    /// The set-up helpers a finished scene keeps: the table reset, which puts the table back at the origin whatever an edit
+    /// left, and the holders of the dice and screen settings the scene is built with. The camera reset stays out: its fixed
+    /// pose would undo the framing that fits the table to every window.
+    /// </summary>
+    static void BuildSetupHelpers(World world)
+    {
+        var setup = world.CreateObject("SceneSetup");
+        setup.AddComponent<TableReset>();
+        setup.AddComponent(new DiceSetupAutomation
+        {
+            diceSize = DiceArt.Edge,
+            diceColor = Theme.Dice,
+            dotsColor = UiColor.White,
+            diceSpawnPosition = DiceStage.SpawnPoint,
+        });
+        setup.AddComponent(new UISetupAutomation
+        {
+            mainMenuBackgroundColor = Theme.Room,
+            gameUIBackgroundColor = Theme.Panel,
+            buttonColor = Theme.Gold,
+        });
     }
 
     static void BuildFelt(World world, SceneObject table)

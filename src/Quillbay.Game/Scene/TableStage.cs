@@ -19,6 +19,9 @@ public static class TableStage
     /// <summary>Thickness of a spot's hit area.</summary>
     const float HitThickness = 0.002f;
 
+    /// <summary>Big enough that a chip's value reads from the player's seat, small enough to sit inside the hardway cells.</summary>
+    const float ChipRadius = 0.054f;
+
     /// <summary>The object that holds every spot, with the chips and labels on it.</summary>
     public const string SpotsName = "BettingAreas";
 
@@ -53,6 +56,8 @@ public static class TableStage
             text.Color = Theme.OnGold;
             text.Background = Theme.Gold;
             text.BackgroundRadius = 10;
+            // Above the stack on screen, so the amount floats over the chips instead of hiding them.
+            text.ScreenOffset = new Vector2(0, 26);
             label.AddComponent(new BetInfoText { showDebugCube = false });
         });
         var hud = TableHud.Build(world, controller);
@@ -141,6 +146,6 @@ public static class TableStage
     {
         var model = chip.World.CreateObject("Model", chip);
         model.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
-        ChipArt.Dress(model, value, 0.045f, ChipLedger.StackStep);
+        ChipArt.Dress(model, value, ChipRadius, ChipLedger.StackStep);
     });
 }

@@ -234,6 +234,19 @@ public sealed class RoundHandlers(BettingController table)
 
         table.SyncBetAreasWithGameManager(true);
         table.RefreshTotal();
+        // A spot that kept no chips holds no bet of the ended round, whatever the sync left on it.
+        foreach (var spot in table.betAreas)
+        {
+            if (kept.Contains(spot) || (spot.chipsInArea.Count == 0 && spot.currentBetAmount <= 0))
+                continue;
+            TableLog.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[BettingController] WARNING: Non-preserved bet area '{0}' still has {1} chips and ${2} after clearing!",
+                spot.betAreaName, spot.chipsInArea.Count, spot.currentBetAmount));
+            spot.chipsInArea.Clear();
+            ChipLedger.SetAmount(spot, 0);
+        }
+
+        table.RefreshTotal();
         if (kept.Any(s => TableKinds.IsPlace(s.betType)) && table.StoreBetsForRebet is { } store)
             store();
         else
