@@ -20,6 +20,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     readonly List<AmbientLight> ambients = [];
     readonly FrameScene scene = new();
     readonly FrameLights frameLights = new();
+    readonly ShadowInputs shadowInputs = new();
     readonly GlStateScope state = new(gl);
     Resources? resources;
 
@@ -113,8 +114,13 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         }
 
         if (casters.IsEmpty)
+        {
+            shadowInputs.Clear();
             return null;
+        }
 
+        if (shadowInputs.Unchanged(light, scene))
+            return r.Shadow;
         r.Shadow.Fit(light, casters, casters.Encapsulate(receivers));
         r.Shadow.Bind();
         gl.Clear(ClearBufferMask.DepthBufferBit);
@@ -215,5 +221,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     {
         resources?.Dispose();
         resources = null;
+        shadowInputs.Clear();
     }
 }

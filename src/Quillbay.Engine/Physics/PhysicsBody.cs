@@ -134,8 +134,9 @@ sealed class PhysicsBody : IDisposable
         if (moved)
             Teleport();
 
+        // A kinematic body without velocity (dice laid flat after a roll) stays put, and only moving bodies make contacts.
         if (Dynamics is not { } d || Body.MotionType != MotionType.Dynamic)
-            return moved || Moves;
+            return moved || (Moves && (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero));
         // The physics world damps by a fraction of the velocity each step; the component gives a rate per second.
         var damping = (Math.Clamp(d.LinearDamping * dt, 0, 1), Math.Clamp(d.AngularDamping * dt, 0, 1));
         if (damping != dampingPerStep)

@@ -43,6 +43,10 @@ public sealed class World : IDisposable
     // The few components with a fixed step of their own, in creation order: the fixed step runs several times a frame.
     readonly List<Component> fixedSteppers = [];
     static readonly ConcurrentDictionary<Type, bool> StepsFixed = new();
+    // Likewise the components with a frame step: most (renderers, colliders, a chip's value) have none, and a full table
+    // holds hundreds of them.
+    readonly List<Component> frameSteppers = [];
+    static readonly ConcurrentDictionary<Type, bool> StepsFrames = new();
     readonly Queue<Component> pendingStarts = new();
     readonly List<SceneObject> destroyQueue = [];
     readonly ConcurrentQueue<Action> posted = new();
@@ -243,7 +247,7 @@ public sealed class World : IDisposable
             Routines.StepFixed();
         }
 
-        ForEachActive(components, static c => c.OnFrame());
+        ForEachActive(frameSteppers, static c => c.OnFrame());
         DelayedCalls.Step();
         Routines.Step(endOfFrame: false);
         Routines.Step(endOfFrame: true);
@@ -331,6 +335,8 @@ public sealed class World : IDisposable
         components.Add(c);
         if (StepsFixed.GetOrAdd(c.GetType(), HasOwnFixedStep))
             fixedSteppers.Add(c);
+        if (StepsFrames.GetOrAdd(c.GetType(), HasOwnFrameStep))
+            frameSteppers.Add(c);
         if (c.Object.ActiveInHierarchy)
             Activate(c);
     }
@@ -428,7 +434,11 @@ public sealed class World : IDisposable
         components.Remove(c);
         if (fixedSteppers.Count > 0)
             fixedSteppers.Remove(c);
+        frameSteppers.Remove(c);
     }
+
+    static bool HasOwnFrameStep(Type type) =>
+        type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
 
     static bool HasOwnFixedStep(Type type) =>
         type.GetMethod(nameof(Component.OnFixedStep), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+
+namespace Quillbay.Desktop.Rendering;
+
+/// <summary>
+/// What the last shadow map was drawn from: the light's place and cone, and every renderer's mesh, pose and part in the
+/// shadow. A table at rest casts the same shadow frame after frame, and on a software rasteriser drawing the map again
+/// costs as much as the felt; so the map is kept while all of this stays the same.
+/// </summary>
+sealed class ShadowInputs
+{
+    Matrix4x4 light;
+    Vector3 cone;
+    Entry[] entries = new Entry[64];
+    int count = -1;
+
+    readonly record struct Entry(Mesh Mesh, long Version, Matrix4x4 Model, int Role);
+
+    /// <summary>Whether the map drawn last still holds for this frame; if not, remembers this frame's inputs.</summary>
+    public bool Unchanged(Light light, FrameScene scene)
+    {
+        var same = Matches(light, scene);
+        if (!same)
+            Remember(light, scene);
+        return same;
+    }
+
+    /// <summary>Forgets the inputs, so the next frame draws the map again.</summary>
+    public void Clear() => count = -1;
+
+    bool Matches(Light source, FrameScene scene)
+    {
+        if (count != scene.Count || light != source.Transform.LocalToWorld || cone != Cone(source))
+            return false;
+        for (var i = 0; i < count; i++)
+            if (entries[i] != Describe(scene, i))
+                return false;
+        return true;
+    }
+
+    void Remember(Light source, FrameScene scene)
+    {
+        light = source.Transform.LocalToWorld;
+        cone = Cone(source);
+        if (entries.Length < scene.Count)
+            entries = new Entry[Math.Max(scene.Count, entries.Length * 2)];
+        count = scene.Count;
+        for (var i = 0; i < count; i++)
+            entries[i] = Describe(scene, i);
+    }
+
+    static Vector3 Cone(Light light) => new((float)light.Kind, light.SpotAngle, light.ShadowSoftness);
+
+    static Entry Describe(FrameScene scene, int i)
+    {
+        var renderer = scene.Renderers[i];
+        var mesh = renderer.Mesh!;
+        var role = (renderer.CastsShadows && !renderer.SharedMaterial!.IsBlended ? 1 : 0) | (renderer.ReceivesShadows ? 2 : 0);
+        return new Entry(mesh, mesh.Version, scene.Models[i], role);
+    }
+}
