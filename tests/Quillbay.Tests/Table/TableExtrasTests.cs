@@ -66,6 +66,9 @@ public class TableExtrasTests
             Same(table.cameraRotation, camera.Transform.Rotation);
         }
 
+        // Once filmed at rest the dice are not filmed again until the next roll.
+        game.World.Run(6);
+        Assert.False(table.die1Camera.Enabled);
         game.World.FindFirst<WinningDialogue>()!.OnOkButtonClicked();
         game.Tap(BetType.Field, 5).Roll(3, 4);
         Assert.Equal("7", table.previousRollTotalText.Text);
