@@ -58,9 +58,8 @@ public static class MenuLayouts
         var store = Secondary(column, "StoreButton", "STORE", 1);
         var settings = Secondary(column, "SettingsButton", "SETTINGS", 2);
 
-        var feedback = screen.CreateButton("FeedbackButton", "FEEDBACK", new Vector2(170, 44), Theme.ButtonFace, Theme.Print, Theme.SmallSize + 1);
-        feedback.Object.Rect().Place(new Vector2(0, 0), new Vector2(170, 44), new Vector2(24, 24));
-        Theme.StyleSecondary(feedback);
+        var feedback = PanelFrame.TextButton(screen, "FeedbackButton", "FEEDBACK", new Vector2(170, 44), Vector2.Zero, new Vector2(24, 24),
+            Theme.SmallSize + 1);
         var notice = screen.CreateUi("FeedbackNotice", new Vector2(360, 40));
         notice.Rect().Place(new Vector2(0, 0), new Vector2(360, 40), new Vector2(24, 80));
         Theme.StylePanel(notice.AddImage(Theme.Panel));
@@ -69,18 +68,13 @@ public static class MenuLayouts
         noticeText.AddText(EmailButtonController.Unavailable, Theme.BodySize, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
         var noticeGroup = notice.AddComponent(new UiCanvasGroup { BlocksRaycasts = false, Interactable = false });
 
-        var quit = screen.CreateButton("QuitButton", "QUIT", new Vector2(130, 44), Theme.ButtonFace, Theme.Print, Theme.SmallSize + 1);
-        quit.Object.Rect().Place(new Vector2(1, 0), new Vector2(130, 44), new Vector2(-24, 24));
-        Theme.StyleSecondary(quit);
+        var quit = PanelFrame.TextButton(screen, "QuitButton", "QUIT", new Vector2(130, 44), new Vector2(1, 0), new Vector2(-24, 24),
+            Theme.SmallSize + 1);
         return new MainMenuParts(screen, play, tutorial, store, settings, feedback, noticeGroup, quit);
     }
 
-    static UiButton Secondary(SceneObject column, string name, string label, int row)
-    {
-        var button = column.CreateButton(name, label, new Vector2(260, 50), Theme.ButtonFace, Theme.Print, Theme.ButtonSize);
-        button.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(260, 50), new Vector2(0, -92 - row * 62));
-        return Theme.StyleSecondary(button);
-    }
+    static UiButton Secondary(SceneObject column, string name, string label, int row) =>
+        PanelFrame.TextButton(column, name, label, new Vector2(260, 50), new Vector2(0.5f, 1), new Vector2(0, -92 - row * 62));
 
     public static LoadingScreen Loading(SceneObject canvas)
     {

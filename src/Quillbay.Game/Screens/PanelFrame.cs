@@ -40,6 +40,15 @@ public static class PanelFrame
         return new PanelParts(screen, panel, close);
     }
 
+    /// <summary>A quiet button with a label, placed against <paramref name="anchor"/> of its parent.</summary>
+    public static UiButton TextButton(SceneObject parent, string name, string label, Vector2 size, Vector2 anchor, Vector2 offset,
+        float fontSize = Theme.ButtonSize)
+    {
+        var button = parent.CreateButton(name, label, size, Theme.ButtonFace, Theme.Print, fontSize);
+        button.Object.Rect().Place(anchor, size, offset);
+        return Theme.StyleSecondary(button);
+    }
+
     /// <summary>A round quiet button with a line icon; it lights on hover and dims when disabled like every button.</summary>
     public static UiButton IconButton(SceneObject parent, string name, SKPath icon, float size)
     {

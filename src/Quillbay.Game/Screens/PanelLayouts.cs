@@ -45,13 +45,8 @@ public static class PanelLayouts
     // row sits below the heading's rule.
     const float FirstRowTop = -96, RowHeight = 76, RowPitch = 92, PrivacyTop = -384, ButtonHeight = 52;
 
-    static UiButton PanelButton(SceneObject panel, string name, string label, float top)
-    {
-        var size = new Vector2(300, ButtonHeight);
-        var button = panel.CreateButton(name, label, size, Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 1);
-        button.Object.Rect().Place(new Vector2(0.5f, 1), size, new Vector2(0, top));
-        return Theme.StyleSecondary(button);
-    }
+    static UiButton PanelButton(SceneObject panel, string name, string label, float top) =>
+        PanelFrame.TextButton(panel, name, label, new Vector2(300, ButtonHeight), new Vector2(0.5f, 1), new Vector2(0, top), Theme.ButtonSize - 1);
 
     static ToggleSlider SwitchRow(SceneObject panel, string name, string label, int row)
     {

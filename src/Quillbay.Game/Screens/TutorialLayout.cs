@@ -57,9 +57,8 @@ public static class TutorialLayout
 
     static UiButton Nav(SceneObject panel, string name, string label, Vector2 anchor, Vector2 offset)
     {
-        var button = panel.CreateButton(name, label, new Vector2(130, 44), Theme.ButtonFace, Theme.Print, Theme.ButtonSize - 2);
-        button.Object.Rect().Place(anchor, new Vector2(130, 44), offset);
+        var button = PanelFrame.TextButton(panel, name, label, new Vector2(130, 44), anchor, offset, Theme.ButtonSize - 2);
         button.Object.AddComponent(new UiCanvasGroup());
-        return Theme.StyleSecondary(button);
+        return button;
     }
 }

@@ -237,14 +237,25 @@ public sealed partial class UIController
     /// <summary>Gives the click sound to every menu button under "UI_Canvas"; the table's bet buttons keep their own.</summary>
     void AddSoundToAllUIButtons()
     {
+        DebugManager.Log("[UIController] Adding button click sounds to all UI buttons");
         if (World.FindObject("UI_Canvas", includeInactive: true) is not { } canvas)
         {
             DebugManager.LogError("[UIController] UI_Canvas not found in scene!");
             return;
         }
 
-        foreach (var button in canvas.GetComponentsInChildren<UiButton>(includeInactive: true))
-            if (!button.Object.Name.Contains("Bet", StringComparison.Ordinal))
+        var buttons = canvas.GetComponentsInChildren<UiButton>(includeInactive: true);
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[UIController] Found {0} UI buttons", buttons.Count));
+        foreach (var button in buttons)
+        {
+            // "Bet" also covers the chip buttons and the bet spots, which sound for themselves.
+            if (button.Object.Name.Contains("Bet", StringComparison.Ordinal))
+                DebugManager.Log("[UIController] Skipping game button: " + button.Object.Name);
+            else
+            {
                 button.OnClick.AddListener(PlayButtonSound);
+                DebugManager.Log("[UIController] Added click sound to button: " + button.Object.Name);
+            }
+        }
     }
 }
