@@ -31,7 +31,6 @@ public static class ScreensStage
         var loading = MenuLayouts.Loading(canvas);
         var tutorial = TutorialLayout.Build(canvas);
         menu.Feedback.Object.AddComponent(new EmailButtonController { notice = menu.FeedbackNotice });
-        menu.Store.Object.AddComponent<StoreButton>();
         if (world.FindFirst<SocialManager>() is { } social)
             SocialLayout.MenuButtons(menu.Screen, social);
 
@@ -55,7 +54,7 @@ public static class ScreensStage
             table.SetActive(false);
         }
 
-        return world.CreateObject(nameof(UIController)).AddComponent(new UIController
+        var shell = world.CreateObject(nameof(UIController)).AddComponent(new UIController
         {
             mainMenuScreen = menu.Screen,
             gameScreen = game.Screen,
@@ -85,6 +84,10 @@ public static class ScreensStage
             gameSettingsButton = game.Settings,
             gameStoreButton = game.Store,
         });
+        // Added once the shell has hidden the menu, so that it binds when the menu is first shown, after the shell
+        // has wired its buttons, and the store opens through it alone.
+        menu.Store.Object.AddComponent<StoreButton>();
+        return shell;
     }
 
     static void Accompany(SceneObject screen, SceneObject companion)

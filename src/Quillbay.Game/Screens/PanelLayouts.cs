@@ -21,7 +21,7 @@ public static class PanelLayouts
 
         var privacy = PanelButton(panel, "PrivacyButton", "PRIVACY OPTIONS", PrivacyTop);
         // One button pitch below: the panel opened from the menu is shorter by exactly this row, which it leaves out.
-        var menu = PanelButton(panel, "MainMenuButton", "MAIN MENU", PrivacyTop - (SettingsUI.PlayHeight - SettingsUI.MenuHeight));
+        var menu = PanelButton(panel, "MainMenuButton", "MAIN MENU", PrivacyTop - SettingsUI.ButtonRowPitch);
 
         // The panel hangs from the top of its slot, so the shorter menu version loses the bottom row, not the heading.
         var rect = panel.Rect();

@@ -31,6 +31,9 @@ public sealed class SettingsUI : Component
     /// <summary>Heights of the background opened from the main menu (no main-menu button) and in play.</summary>
     public const float MenuHeight = 460, PlayHeight = 530;
 
+    /// <summary>The height of one button row of the panel: what the menu's version leaves out.</summary>
+    public const float ButtonRowPitch = PlayHeight - MenuHeight;
+
     SlidingPanel? slide;
     bool isInitialized;
     bool isOpen;
@@ -83,8 +86,13 @@ public sealed class SettingsUI : Component
         if (settingsBackground is not null && World.FindFirst<GameManager>() is { } game)
         {
             var inMenu = game.CurrentGameState == GameState.MainMenu;
-            settingsBackground.SetHeight(inMenu ? MenuHeight : PlayHeight);
             mainMenuButton?.Object.SetActive(!inMenu);
+            // Where the region has no privacy options the panel closes up over their row: the way back to the menu
+            // takes its place and the panel loses that row's height, so its foot never shows a gap.
+            var privacyShown = privacyButton is { Object.ActiveSelf: true };
+            settingsBackground.SetHeight((inMenu ? MenuHeight : PlayHeight) - (privacyShown ? 0 : ButtonRowPitch));
+            if (mainMenuButton?.Object.GetComponent<UiRect>() is { } back && privacyButton?.Object.GetComponent<UiRect>() is { } privacy)
+                back.AnchoredPosition = privacy.AnchoredPosition - new Vector2(0, privacyShown ? ButtonRowPitch : 0);
         }
 
         UpdateToggleStates(animate: true);

@@ -417,10 +417,14 @@ public sealed partial class UIController : Component
             // Leaving the store the way its close button does; showing the previous screen while the state stays
             // Store would only bounce straight back.
             case GameState.Store:
-                if (World.FindFirst<StoreManager>() is { } store)
+                if (storeScreen is { ActiveInHierarchy: true } && storeScreen.GetComponent<StoreManager>() is { } store)
                     store.CloseStore();
+                // Before the store screen is up (its switch held back by a popup, or its fade still going to black)
+                // there is no panel to slide away: the game goes straight back to where the player came from.
+                else if (currentScreen == storeScreen ? WasLastScreenGameScreen() : currentScreen == gameScreen)
+                    gameManager.ResumeGame();
                 else
-                    GoBackToPreviousScreen();
+                    gameManager.SetMainMenuState();
                 break;
             case var s when IsPlaying(s):
                 ShowSettingsUI();

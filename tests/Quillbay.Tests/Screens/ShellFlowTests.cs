@@ -232,6 +232,46 @@ public class ShellFlowTests
         g.World.RunFor(3);
         Assert.False(g.Screen("FeedbackNotice").ActiveSelf);
     }
+
+    [Fact]
+    public void The_menus_store_button_opens_the_store_once_and_the_back_key_leaves_a_store_that_a_popup_still_holds_back()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        int StoreEntries() => g.Log.Lines.Count(l => l.Message == "Game state changed to Store");
+        g.Click("StoreButton");
+        Assert.Equal(1, StoreEntries());
+        g.World.RunFor(1);
+        g.Press(Key.Back);
+        g.World.RunFor(1.5);
+
+        g.Click("PlayButton");
+        g.World.RunFor(3);
+        g.Screen("LoadingScreen").SetActive(true);
+        g.Click("GameStoreButton");
+        g.Press(Key.Back);
+        g.World.RunFor(1.5);
+
+        Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
+        Assert.Contains("GameScreen", Shown(g));
+        Assert.DoesNotContain("StoreScreen", Shown(g));
+        Assert.True(g.Screen("CrapsTable").ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_privacy_options_the_settings_panel_closes_up_over_their_row()
+    {
+        using var g = new ScreensGame().AtTable();
+        g.Press(Key.Back);
+        g.World.RunFor(0.5);
+        var privacy = g.Screen("PrivacyButton");
+        var back = g.Find<UiRect>("MainMenuButton");
+        var panel = g.Find<SettingsUI>("SettingsScreen").panelRectTransform!;
+
+        Assert.False(privacy.ActiveSelf);
+        Assert.Equal(privacy.GetComponent<UiRect>()!.AnchoredPosition, back.AnchoredPosition);
+        Assert.Equal(SettingsUI.PlayHeight - SettingsUI.ButtonRowPitch, panel.Height);
+        Assert.True(back.CanvasBounds.Y - panel.CanvasBounds.Y < 40, "the panel's foot stays close under its last button");
+    }
 }
 
 /// <summary>The tutorial over the main menu.</summary>
