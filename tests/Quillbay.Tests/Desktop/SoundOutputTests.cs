@@ -35,6 +35,10 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
             Thread.Sleep(2500);
             Click(515, 492);
             game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
+            // Then, once, the question about reminders: decline it.
+            game.WaitForLog("[UIController] Showed notification permission dialog via centralized popup system");
+            Thread.Sleep(1000);
+            Click(530, 429);
             // The menu may still be fading back in on a busy machine, and a fade takes the click: press Play until
             // the game has started.
             for (var press = 0; press < 15 && !game.Log().Contains("Game Started", StringComparison.Ordinal); press++)
