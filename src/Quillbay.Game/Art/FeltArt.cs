@@ -16,12 +16,16 @@ public static class FeltArt
     /// units. <paramref name="print"/> draws in world units: origin at the felt's centre, x to the right and y towards
     /// the player (so text reads upright from the player's seat).
     /// </summary>
-    public static void Paint(SKBitmap bitmap, float width, float depth, Action<SKCanvas>? print)
+    public static void Paint(SKBitmap bitmap, float width, float depth, Action<SKCanvas>? print) =>
+        Paint(bitmap, width, depth, print, Math.Clamp(Environment.ProcessorCount, 1, 8));
+
+    /// <summary>As <see cref="Paint(SKBitmap, float, float, Action{SKCanvas}?)"/>, with the cloth in this many bands.</summary>
+    internal static void Paint(SKBitmap bitmap, float width, float depth, Action<SKCanvas>? print, int bands)
     {
-        using var canvas = new SKCanvas(bitmap);
         var size = new SKRect(0, 0, bitmap.Width, bitmap.Height);
-        PaintPool(canvas, size);
-        PaintWeave(canvas, size);
+        using (var mottle = Mottle(size))
+            PaintCloth(bitmap, size, mottle, bands);
+        using var canvas = new SKCanvas(bitmap);
         if (print is null)
             return;
         canvas.Save();
@@ -41,7 +45,23 @@ public static class FeltArt
         canvas.DrawRect(size, pool);
     }
 
-    static void PaintWeave(SKCanvas canvas, SKRect size)
+    /// <summary>
+    /// The pool of light and the weave, the costly part of a 4096-pixel felt: every pixel is blended several times. Bands
+    /// of rows are painted side by side, each through a canvas clipped to its own rows, so that start-up does not wait on
+    /// one core; each pixel comes out as one canvas over the whole felt would paint it.
+    /// </summary>
+    static void PaintCloth(SKBitmap bitmap, SKRect size, SKImage mottle, int bands)
+    {
+        Parallel.For(0, bands, band =>
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.ClipRect(new SKRect(0, bitmap.Height * band / bands, bitmap.Width, bitmap.Height * (band + 1) / bands));
+            PaintPool(canvas, size);
+            PaintWeave(canvas, size, mottle);
+        });
+    }
+
+    static void PaintWeave(SKCanvas canvas, SKRect size, SKImage mottle)
     {
         using var tile = WeaveTile();
         using var weave = new SKPaint();
@@ -49,8 +69,16 @@ public static class FeltArt
         weave.BlendMode = SKBlendMode.Overlay;
         canvas.DrawRect(size, weave);
 
-        // Fibres: low-frequency mottling so the cloth is not a perfect print. Noise is slow to make, and soft anyway, so it
-        // is made at a quarter of the size and stretched.
+        using var fibres = new SKPaint { BlendMode = SKBlendMode.SoftLight, Color = SKColors.White.WithAlpha(70) };
+        canvas.DrawImage(mottle, size, new SKSamplingOptions(SKFilterMode.Linear), fibres);
+    }
+
+    /// <summary>
+    /// Fibres: low-frequency mottling so the cloth is not a perfect print. Noise is slow to make, and soft anyway, so it is
+    /// made at a quarter of the size and stretched.
+    /// </summary>
+    static SKImage Mottle(SKRect size)
+    {
         var small = new SKImageInfo(Math.Max(1, (int)size.Width / 4), Math.Max(1, (int)size.Height / 4));
         using var mottle = new SKBitmap(small);
         using (var noiseCanvas = new SKCanvas(mottle))
@@ -67,9 +95,7 @@ public static class FeltArt
             noiseCanvas.DrawRect(0, 0, small.Width, small.Height, noise);
         }
 
-        using var fibres = new SKPaint { BlendMode = SKBlendMode.SoftLight, Color = SKColors.White.WithAlpha(70) };
-        using var image = SKImage.FromBitmap(mottle);
-        canvas.DrawImage(image, size, new SKSamplingOptions(SKFilterMode.Linear), fibres);
+        return SKImage.FromBitmap(mottle);
     }
 
     /// <summary>
