@@ -35,10 +35,17 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture)
             Thread.Sleep(2500);
             Click(515, 492);
             game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
-            // Then, once, the question about reminders: decline it.
+            // Then, once, the question about reminders: decline it, at the left end of its left button, where nothing
+            // of the menu lies beneath it once the question has gone; press until the game has taken it.
             game.WaitForLog("[UIController] Showed notification permission dialog via centralized popup system");
-            Thread.Sleep(1000);
-            Click(530, 429);
+            const string Declined = "[NotificationPermissionDialog] User clicked Deny for notifications";
+            for (var press = 0; press < 15 && !game.Log().Contains(Declined, StringComparison.Ordinal); press++)
+            {
+                Thread.Sleep(700);
+                Click(460, 429);
+            }
+
+            game.WaitForLog(Declined);
             // The menu may still be fading back in on a busy machine, and a fade takes the click: press Play until
             // the game has started.
             for (var press = 0; press < 15 && !game.Log().Contains("Game Started", StringComparison.Ordinal); press++)
