@@ -30,13 +30,13 @@ public static class LineSettlement
         var point = ledger.Book.Point;
         if (passLineWins)
         {
-            var profit = Win(ledger, PassLine, odds.Pays.For(point));
+            var profit = Win(ledger, PassLine, () => odds.Pays.For(point));
             Lose(ledger, DontPass);
             return profit;
         }
 
         Lose(ledger, PassLine);
-        return Win(ledger, DontPass, DontPassOddsPerUnit(point));
+        return Win(ledger, DontPass, () => DontPassOddsPerUnit(point));
     }
 
     static float DontPassOddsPerUnit(int point)
@@ -48,8 +48,9 @@ public static class LineSettlement
         return 0.5f;
     }
 
-    // Odds behind a line that is not booked are neither paid nor lost here; they leave the book when the round ends.
-    static float Win(SettlementLedger ledger, Line line, float oddsPerUnit)
+    // Odds behind a line that is not booked are neither paid nor lost here; they leave the book when the round ends. Their
+    // price is asked for only when odds are booked: a come-out decision has no point to price them by.
+    static float Win(SettlementLedger ledger, Line line, Func<float> oddsPrice)
     {
         var book = ledger.Book.CurrentBets;
         if (!book.TryGetValue(line.Bet, out var stake))
@@ -64,6 +65,7 @@ public static class LineSettlement
         var profit = stake;
         if (book.TryGetValue(line.Odds, out var odds))
         {
+            var oddsPerUnit = oddsPrice();
             ledger.Credit(odds + odds * oddsPerUnit);
             ledger.Settle(line.Odds, won: true);
             profit += odds * oddsPerUnit;

@@ -1,3 +1,4 @@
+using Quillbay.Engine.Hosting;
 using Quillbay.Game.Core;
 using static Quillbay.Game.Core.BetType;
 
@@ -68,6 +69,8 @@ public class PayoutTests
 
         Assert.Equal(c.Credited, game.Balance - before, 3);
         Assert.Equal(c.Profit, rollProfit ?? 0, 3);
+        // An ordinary roll is no error, whatever it settles.
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
