@@ -13,12 +13,14 @@ public static class Program
                 return MixBench.Run(rest);
             case "play":
                 return TablePlayBench.Run(rest);
+            case "game":
+                return GamePlayBench.Run(rest);
             case "book":
                 return PlayBench.Run(rest);
             case "frame":
                 return FrameBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|book|frame [count]");
+                Console.Error.WriteLine("usage: Quillbay.Bench dice|mix|play|game|book|frame [count]");
                 return 2;
         }
     }

@@ -142,8 +142,7 @@ static class TablePlayBench
 
         float Money => game.PlayerBalance + Stakes;
 
-        float Stakes => game.CurrentBets.Values.Sum() + game.ComePoints.Values.Sum() + game.DontComePoints.Values.Sum() +
-                        game.ComeOddsBets.Values.Sum() + game.DontComeOddsBets.Values.Sum();
+        float Stakes => TableChecks.Stakes(game);
 
         public int Play(int count)
         {
@@ -169,7 +168,7 @@ static class TablePlayBench
                     // A roll can lose at most what is staked, and no bet pays more than 30 to 1.
                     if (rolled && (after < before - stakesBefore - 0.01f || after > before + 31 * stakesBefore + 0.01f))
                         return Fail($"a roll moved money out of bounds: {before} -> {after}, staked {stakesBefore}");
-                    if (AtRest() && CheckAtRest() is { } fault)
+                    if (AtRest() && TableChecks.AtRest(world, game, table, spots) is { } fault)
                         return Fail(fault);
                 }
             }
@@ -307,69 +306,6 @@ static class TablePlayBench
         {
             for (var i = 0; i < frames; i++)
                 world.Step(Frame);
-        }
-
-        string? CheckAtRest()
-        {
-            var onSpots = new HashSet<SceneObject>();
-            foreach (var spot in spots)
-            {
-                var sum = spot.chipsInArea.Sum(ChipLedger.ValueOf);
-                if (MathF.Abs(sum - spot.currentBetAmount) > 0.01f)
-                    return $"{spot.Name} shows {spot.currentBetAmount} on chips worth {sum}";
-                foreach (var chip in spot.chipsInArea)
-                    if (!chip.IsAlive || !onSpots.Add(chip))
-                        return $"{spot.Name} holds a dead or doubled chip";
-                if (spot.currentBetAmount > 0 && !spot.Object.ActiveInHierarchy)
-                    return $"{spot.Name} holds money but is hidden";
-            }
-
-            if (table.activeChips.Count != onSpots.Count || table.activeChips.Any(c => !onSpots.Contains(c)))
-                return $"{table.activeChips.Count} chips in the ledger, {onSpots.Count} on spots";
-
-            foreach (var spot in spots)
-            {
-                var booked = BookedFor(spot);
-                if (MathF.Abs(booked - spot.currentBetAmount) > 0.01f)
-                    return $"{spot.Name} shows {spot.currentBetAmount}, the book holds {booked}";
-            }
-
-            foreach (var spot in table.lockedBetAreas)
-                if (spot.currentBetAmount <= 0 && !table.IsMovePlaceBetPopupOpen)
-                    return $"{spot.Name} is locked without a bet";
-
-            var onTable = spots.Sum(s => s.currentBetAmount);
-            if (MathF.Abs(onTable - Stakes) > 0.01f)
-                return $"the table shows {onTable}, the book holds {Stakes}";
-
-            // The popup and the winnings dialogue hold betting off while they are open; the dialogue closes by itself.
-            if (!table.IsMovePlaceBetPopupOpen && world.FindFirst<WinningDialogue>() is not { isShowingDialogue: true })
-            {
-                if (table.isBettingDisabled)
-                    return "betting stays off at rest";
-                if (table.HasActiveBets() != table.Buttons.RollEnabled)
-                    return "the Roll button does not follow the bets";
-            }
-
-            return null;
-        }
-
-        float BookedFor(BetArea spot)
-        {
-            if (spot.isTravelArea)
-            {
-                var come = spot.travelAreaType == TravelAreaType.Come;
-                var map = spot.isOddsBetArea
-                    ? come ? game.ComeOddsBets : game.DontComeOddsBets
-                    : come ? game.ComePoints : game.DontComePoints;
-                var held = map.TryGetValue(spot.travelPointNumber, out var amount) ? amount : 0;
-                // Odds booked since the last roll wait under their kind until the roll joins them to the point.
-                if (spot.isOddsBetArea)
-                    held += game.CurrentBets.TryGetValue(spot.betType, out var pending) ? pending : 0;
-                return held;
-            }
-
-            return spots.First(s => s.betType == spot.betType) == spot && game.CurrentBets.TryGetValue(spot.betType, out var bet) ? bet : 0;
         }
 
         void Note(string action)
