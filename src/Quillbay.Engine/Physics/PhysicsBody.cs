@@ -124,7 +124,7 @@ sealed class PhysicsBody : IDisposable
 
     /// <summary>
     /// Before a step: moves the body to its transform when the scene moved it, and applies the step's damping and forces.
-    /// False for a body that stays where it is: one that neither moves by itself nor was moved by the scene.
+    /// False for a body that stays where it is: a fixed or kinematic one at rest that the scene did not move.
     /// </summary>
     public bool BeforeStep(float dt)
     {
