@@ -20,6 +20,14 @@ public sealed class UndoStack(BettingController table)
             return;
         }
 
+        // Away from betting the book gives no refund, so a chip taken back then would be lost; the button stays under
+        // the pointer while the store or the menu fades in.
+        if (GameManager.Instance is { CurrentGameState: not GameState.PlacingBets })
+        {
+            TableLog.Info("[BettingController] Undo ignored: bets are not being placed");
+            return;
+        }
+
         isUndoing = true;
         try
         {

@@ -73,6 +73,30 @@ public class BetBookSyncTests
         Assert.Equal(95, game.Balance);
     }
 
+    [Theory]
+    [InlineData("store", "undo")]
+    [InlineData("store", "clear")]
+    [InlineData("menu", "undo")]
+    public void Undo_and_clear_leave_the_bets_alone_once_the_table_is_left(string leftFor, string press)
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        game.Tap("Field", chip: 5);
+        // The table's buttons stay under the pointer while the next screen fades in.
+        if (leftFor == "store")
+            game.Game.SetStoreState();
+        else
+            game.Game.SetMainMenuState();
+
+        if (press == "undo")
+            game.Table.UndoLastBet();
+        else
+            game.Table.ClearBets();
+
+        Assert.Equal(5, game.Book[BetType.Field]);
+        Assert.Single(game.Spot("Field").chipsInArea);
+        Assert.Equal(95, game.Balance);
+    }
+
     [Fact]
     public void Undo_takes_back_the_last_chip_and_refunds_only_what_the_book_holds()
     {
