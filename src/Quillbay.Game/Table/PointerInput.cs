@@ -29,7 +29,13 @@ public sealed class PointerInput(BettingController table)
     public void HandleInput()
     {
         if (table.isBettingDisabled || GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
+        {
+            // A chip held while the table is left or closed to bets goes back to the strip, laid nowhere: let go on
+            // the way back, it would lay a chip the player no longer meant.
+            CancelDrag();
             return;
+        }
+
         var input = World.Input;
         if (isChipButtonPressed)
         {
@@ -83,6 +89,16 @@ public sealed class PointerInput(BettingController table)
         chipButtonPressStartTime = (float)World.Time.Time;
         if (table.selectedChipType is null || table.selectedChipType.chipValue != table.chipTypes[chipIndex].chipValue)
             table.Strip.SelectChipType(chipIndex);
+    }
+
+    void CancelDrag()
+    {
+        isChipButtonPressed = false;
+        if (draggingChip is { } chip)
+            table.Chips.Destroy(chip);
+        isDragging = false;
+        draggingChip = null;
+        draggingChipType = null;
     }
 
     public void StartDragging(SceneObject chip, Vector3 clickPoint)

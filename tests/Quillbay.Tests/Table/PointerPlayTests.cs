@@ -75,6 +75,34 @@ public class PointerPlayTests
     }
 
     [Fact]
+    public void A_chip_held_while_the_store_opens_goes_back_to_the_strip_unlaid()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var ui = game.World.System<UiSystem>();
+        var from = ui.CanvasToPixel(game.Table.chipButtonsContainer!.Children[2].GetComponent<UiRect>()!.CanvasBounds.Center);
+        game.World.Input.Enqueue(InputEvent.Move(from.X, from.Y));
+        game.World.Input.Enqueue(InputEvent.Down(from.X, from.Y));
+        game.World.RunFor(0.5);
+        Assert.Single(game.Table.activeChips);
+
+        // A refusal's store opens under the held chip; the player comes back and lets go over a spot.
+        game.Game.SetStoreState();
+        game.World.Run(3);
+        game.Game.ResumeGame();
+        game.World.Run(3);
+        var field = TableSpots.All.Single(s => s.Name == "Field");
+        var to = game.PixelOf(field.X, field.Z);
+        game.World.Input.Enqueue(InputEvent.Move(to.X, to.Y));
+        game.World.Run(2);
+        game.World.Input.Enqueue(InputEvent.Up(to.X, to.Y));
+        game.World.Run(2);
+
+        Assert.Empty(game.Book);
+        Assert.Empty(game.Table.activeChips);
+        Assert.Equal(100, game.Balance);
+    }
+
+    [Fact]
     public void The_dice_pass_through_the_spots_hit_areas()
     {
         using var game = TableGame.AtTable(balance: 100);
