@@ -102,10 +102,19 @@ static class GamePlayBench
         /// <summary>Per launch and measure: the largest count of the quiet samples' first half and of their second half.</summary>
         readonly Dictionary<string, List<(int Early, int Late, int Samples)>> growth = [];
 
-        public void Launch(Dictionary<string, List<int>> samples)
+        /// <summary>Per measure, the smallest and largest quiet count seen, and the longest launch's first and last.</summary>
+        readonly Dictionary<string, (int Min, int Max)> range = [];
+        readonly Dictionary<string, (int Actions, int First, int Last)> longest = [];
+
+        public void Launch(Dictionary<string, List<int>> samples, int actions)
         {
             foreach (var (name, values) in samples)
             {
+                if (values.Count == 0)
+                    continue;
+                range[name] = range.TryGetValue(name, out var r) ? (Math.Min(r.Min, values.Min()), Math.Max(r.Max, values.Max())) : (values.Min(), values.Max());
+                if (!longest.TryGetValue(name, out var l) || actions > l.Actions)
+                    longest[name] = (actions, values[0], values[^1]);
                 if (values.Count < 4)
                     continue;
                 var half = values.Count / 2;
@@ -123,7 +132,10 @@ static class GamePlayBench
                 return "no samples";
             var worst = list.MaxBy(g => g.Late - g.Early);
             var rising = list.Count(g => g.Late > g.Early);
-            return $"worst {worst.Early} -> {worst.Late} over {worst.Samples} samples, {rising} of {list.Count} launches rose";
+            var (min, max) = range[name];
+            var l = longest[name];
+            return $"quiet counts {min}..{max}; longest launch ({l.Actions} actions) {l.First} -> {l.Last}; " +
+                   $"worst rise {worst.Early} -> {worst.Late}, {rising} of {list.Count} launches rose";
         }
     }
 
@@ -178,6 +190,7 @@ static class GamePlayBench
         World world = null!;
         HeadlessDevice device = null!;
         int rollsThisAction;
+        float rollStakes;
         int launchedAt;
         int claimDay = -1;
         int claimsThisOpening;
@@ -241,6 +254,7 @@ static class GamePlayBench
             var stakes = TableChecks.Stakes(Game);
             var errors = log.Errors;
             rollsThisAction = 0;
+            rollStakes = 0;
             var relaunched = action();
             Actions++;
             stats.Rolls += rollsThisAction;
@@ -271,10 +285,13 @@ static class GamePlayBench
                 if (MathF.Abs(moved) > 0.01f && !Credit(moved))
                     return $"money moved by {moved} without a roll or a credit: {before} -> {Money}";
             }
-            else if (moved < -stakes - 0.01f || moved > 31 * stakes + 0.01f)
+            else
             {
+                // Bets laid during the action (a rebet lays its chips a moment after the press) count from the roll on.
+                stakes = MathF.Max(stakes, rollStakes);
                 // A credit may land in the same frames as a roll.
-                if (!owed.Any(c => moved - c >= -stakes - 0.01f && moved - c <= 31 * stakes + 0.01f && Credit(c)))
+                if ((moved < -stakes - 0.01f || moved > 31 * stakes + 0.01f) &&
+                    !owed.Any(c => moved - c >= -stakes - 0.01f && moved - c <= 31 * stakes + 0.01f && Credit(c)))
                     return $"a roll moved money out of bounds: {before} -> {Money}, staked {stakes}";
             }
 
@@ -345,7 +362,12 @@ static class GamePlayBench
             freeChipsAsked = false;
             freeChipsCards = 0;
             samples.Clear();
-            Game.OnDiceRolled.AddListener(_ => rollsThisAction++);
+            Game.OnDiceRolled.AddListener(_ =>
+            {
+                // Heard before the roll settles anything: what it can lose is what lies on the table now.
+                rollsThisAction++;
+                rollStakes += TableChecks.Stakes(Game);
+            });
             if (DailyRewardsManager.Instance is { } rewards)
                 rewards.OnRewardClaimed += OnClaimed;
             if (world.FindFirst<AdManager>(includeInactive: true) is { } ads)
@@ -356,7 +378,7 @@ static class GamePlayBench
 
         void Quit()
         {
-            stats.Launch(samples);
+            stats.Launch(samples, Actions - launchedAt);
             world.NotifyQuit();
             world.Dispose();
         }
