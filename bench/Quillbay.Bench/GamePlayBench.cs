@@ -51,8 +51,9 @@ static class GamePlayBench
         var violations = 0;
         var players = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Each player keeps one saved store through many launches; a fresh player starts from an empty one.
-        while (done < actions && violations == 0)
+        // Each player keeps one saved store through many launches; a fresh player starts from an empty one. A violation
+        // ends its player's game, and the next player plays on.
+        while (done < actions)
         {
             var player = new Player(seed + players++ * 7919, stats);
             violations += player.Play(Math.Min(actions - done, 20_000));
@@ -417,7 +418,7 @@ static class GamePlayBench
                 return;
             freeChipsCards--;
             stats.FreeChips++;
-            owed.Add(world.FindFirst<StoreManager>(includeInactive: true)?.freeChipsAmount ?? 0);
+            owed.Add(world.FindFirst<StoreManager>(includeInactive: true)?.storeItems.FirstOrDefault(i => i.isFreeRewardAd)?.Chips ?? 0);
         }
 
         /// <summary>Remembers which day's reward the open panel offers, for the claim to be checked against.</summary>
@@ -901,6 +902,10 @@ static class GamePlayBench
                 // The scene may be what failed.
             }
 
+            // What is shown: each canvas with its shown children, for a dead end above all.
+            foreach (var canvas in world.FindAll<UiCanvas>())
+                Console.WriteLine($"  shown on {canvas.Object.Name}: " +
+                                  string.Join(", ", canvas.Object.Children.Where(c => c.ActiveSelf).Select(c => c.Name)));
             foreach (var step in trail)
                 Console.WriteLine("  " + step);
             return 1;
