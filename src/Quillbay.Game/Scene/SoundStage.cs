@@ -55,7 +55,15 @@ public static class SoundStage
         DebugManager.Log($"[SoundStage] The sounds are ready: {sounds.All.Count()} clips");
         audio.OnClipsLoaded();
         GiveDiceTheirSound(audio, sounds);
+        ReturnScratchMemory();
     }
+
+    /// <summary>
+    /// Making the clips and the table's art leaves well over a hundred megabytes of scratch buffers behind, against a few
+    /// tens that stay in use. One compacting collection now, while the splash shows, hands that memory back to the system
+    /// instead of keeping it for the whole session.
+    /// </summary>
+    static void ReturnScratchMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// The dice knock on the felt through the manager's effects source, so the effects switch silences them with the
