@@ -121,6 +121,7 @@ public sealed partial class UIController : Component
         var target = ScreenFor(state);
         if (target != currentScreen)
         {
+            PutAwayTableControls(target);
             var blocked = IsPopupActiveWithDiagnostics(out var diagnostics);
             if (Now - lastTransitionAttemptTime > TRANSITION_TIMEOUT)
             {
@@ -151,6 +152,16 @@ public sealed partial class UIController : Component
         }
 
         pauseButton?.Object.SetActive(IsPlaying(state));
+    }
+
+    /// <summary>
+    /// Once the game has put its table away (for the menu or the store), the table's controls go with it at once rather
+    /// than stand over an empty room while a popup holds the switch back or the screen fades to black.
+    /// </summary>
+    void PutAwayTableControls(SceneObject? target)
+    {
+        if (currentScreen == gameScreen && target != gameScreen && GameManager.Instance?.crapsTable is { ActiveSelf: false })
+            gameScreen?.SetActive(false);
     }
 
     void Switch(SceneObject? target)
@@ -213,6 +224,7 @@ public sealed partial class UIController : Component
                 cachedAudioManager.StopCasinoAmbience();
         }
 
+        PutAwayTableControls(screen);
         currentScreen = screen;
         if (useTransition && transitionOverlay is not null)
         {

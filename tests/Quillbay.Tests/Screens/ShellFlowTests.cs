@@ -272,6 +272,33 @@ public class ShellFlowTests
         Assert.Equal(SettingsUI.PlayHeight - SettingsUI.ButtonRowPitch, panel.Height);
         Assert.True(back.CanvasBounds.Y - panel.CanvasBounds.Y < 40, "the panel's foot stays close under its last button");
     }
+
+    [Fact]
+    public void Leaving_the_table_for_the_menu_or_the_store_never_shows_its_controls_without_the_table()
+    {
+        using var g = new ScreensGame().AtTable();
+        var table = g.Screen("CrapsTable");
+        var controls = g.Screen("GameScreen");
+        void Watch(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 1 / 60.0)
+            {
+                g.World.Step(1 / 60.0);
+                Assert.False(controls.ActiveInHierarchy && !table.ActiveSelf, "the game screen stands without its table");
+            }
+        }
+
+        g.Click("GameStoreButton");
+        Watch(1);
+        g.Press(Key.Back);
+        Watch(1.5);
+        Assert.True(table.ActiveSelf);
+        g.Press(Key.Back);
+        Watch(0.5);
+        g.Click("MainMenuButton");
+        Watch(1);
+        Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
+    }
 }
 
 /// <summary>The tutorial over the main menu.</summary>
