@@ -159,14 +159,7 @@ public sealed class ANRDiagnostics : Component, ILifecycleAware
             while (taken < BatchSize && deferredEvents.TryDequeue(out var e))
             {
                 taken++;
-                try
-                {
-                    FirebaseManager.Instance.LogEvent(e.eventName, Convert(e.parameters));
-                }
-                catch (Exception ex)
-                {
-                    Error("[ANRDiagnostics] Error sending deferred event: " + ex.Message);
-                }
+                Send(e, "[ANRDiagnostics] Error sending deferred event: ");
             }
 
             Info(Format("[ANRDiagnostics] Sent {0} deferred events", taken));
@@ -232,15 +225,19 @@ public sealed class ANRDiagnostics : Component, ILifecycleAware
             return;
         Info(Format("[ANRDiagnostics] Processing {0} remaining deferred events during quit", deferredEvents.Count));
         while (deferredEvents.TryDequeue(out var e))
+            Send(e, "[ANRDiagnostics] Error sending final deferred event: ");
+    }
+
+    // A failed send is logged and not retried.
+    void Send(DeferredAnalyticsEvent e, string failure)
+    {
+        try
         {
-            try
-            {
-                FirebaseManager.Instance.LogEvent(e.eventName, Convert(e.parameters));
-            }
-            catch (Exception ex)
-            {
-                Error("[ANRDiagnostics] Error sending final deferred event: " + ex.Message);
-            }
+            FirebaseManager.Instance.LogEvent(e.eventName, Convert(e.parameters));
+        }
+        catch (Exception ex)
+        {
+            Error(failure + ex.Message);
         }
     }
 
