@@ -496,6 +496,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Leaderboard update skipped (throttled, {0:F1}s remaining)",
                 LEADERBOARD_UPDATE_THROTTLE - (Now - lastLeaderboardUpdateTime)));
         }
+
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
+            "[SocialManager] Updated stats: Wins: {0}, Losses: {1}, Games Played: {2}, Best Balance: ${3}",
+            playerData.wins, playerData.losses, playerData.gamesPlayed, playerData.bestBalance));
     }
 
     void SavePlayerDataImmediate()
@@ -529,10 +533,17 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             yield return Wait.Seconds(SAVE_THROTTLE);
             if (!playerDataDirty || Now - lastSaveTime < SAVE_THROTTLE)
                 continue;
-            World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
-            playerDataDirty = false;
-            lastSaveTime = Now;
-            DebugManager.Log("[SocialManager] Player data batched save completed");
+            try
+            {
+                World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
+                playerDataDirty = false;
+                lastSaveTime = Now;
+                DebugManager.Log("[SocialManager] Player data batched save completed");
+            }
+            catch (Exception e)
+            {
+                DebugManager.LogError("Error in batch save: " + e.Message);
+            }
         }
     }
 
