@@ -43,17 +43,34 @@ public static class Program
         }
     }
 
+    /// <summary>Opens the window; when it cannot open, the scene is let finish first, since the world goes with the failure.</summary>
+    static GameWindow OpenWindowWhile(Task building)
+    {
+        try
+        {
+            return GameWindow.Open();
+        }
+        catch
+        {
+            building.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Wait();
+            throw;
+        }
+    }
+
     static int Play(DesktopPlatform platform, CommandLine options)
     {
         try
         {
-            using var window = GameWindow.Open();
-            var (width, height) = window.PixelSize;
-            using var world = new World(platform.WorldOptions(width, height));
-            world.PixelDensity = window.PixelDensity;
+            using var world = new World(platform.WorldOptions(GameWindow.StartWidth, GameWindow.StartHeight));
             platform.Attach(world);
             platform.Device.QuitRequested += GameWindow.RequestQuit;
-            world.LoadScene(GameScene.Build);
+            // Building the scene needs no window, and opening the window with its GL context takes about as long: the two
+            // go side by side, and the world is this thread's again before its first frame.
+            var building = Task.Run(() => world.LoadScene(GameScene.Build));
+            using var window = OpenWindowWhile(building);
+            building.GetAwaiter().GetResult();
+            (world.ScreenWidth, world.ScreenHeight) = window.PixelSize;
+            world.PixelDensity = window.PixelDensity;
             using var sound = SdlAudioOutput.TryStart(world.System<AudioMixer>(), world.Log);
 
             var gl = window.Context.Gl;
