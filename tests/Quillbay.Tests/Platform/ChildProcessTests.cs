@@ -55,7 +55,10 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"kill seed {seed} (QUILLBAY_KILL_SEED={seed} repeats these moments)");
         var random = new Random(seed);
         var games = Enumerable.Range(0, Games).Select(g => (Folder: Path.Combine(folder.Path, $"game{g}"), Seed: random.Next())).ToArray();
-        var saves = await Task.WhenAll(games.Select(g => Task.Run(() => KillRepeatedly(g.Folder, new Random(g.Seed), seed))));
+        // Each game waits on its child processes for minutes: on threads of their own, not the pool's, so the suite's
+        // other tests still get their callbacks and timers.
+        var saves = await Task.WhenAll(games.Select(g => Task.Factory.StartNew(() => KillRepeatedly(g.Folder, new Random(g.Seed), seed),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
 
         var (completed, cut) = (saves.Sum(s => s.Completed), saves.Sum(s => s.Cut));
         output.WriteLine($"{Games * KillsEach} kills, {completed} saves completed, {cut} kills in the middle of a save");

@@ -25,7 +25,9 @@ public sealed partial class LanguageAndZoneTests : IDisposable
     public async Task It_plays_and_reads_its_saves_the_same_in_German_and_Turkish_far_from_UTC()
     {
         (string Language, string Zone)[][] chains = [[Home, Home], [German, Turkish], [Turkish, German]];
-        var runs = await Task.WhenAll(chains.Select((chain, i) => Task.Run(() => Play(Path.Combine(folder.Path, $"chain{i}"), chain))));
+        // Each chain waits on its child processes: on threads of its own, so the pool stays free for the other tests.
+        var runs = await Task.WhenAll(chains.Select((chain, i) => Task.Factory.StartNew(() => Play(Path.Combine(folder.Path, $"chain{i}"), chain),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
         var (home, germanFirst, turkishFirst) = (runs[0], runs[1], runs[2]);
 
         // The settings really took: .NET reads the language from the environment, and ICU knows these cultures.

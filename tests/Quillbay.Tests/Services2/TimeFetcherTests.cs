@@ -180,7 +180,9 @@ public class TimeFetcherTests
         var watch = Stopwatch.StartNew();
         while (s.Fetcher.History.Count == 0 || s.Fetcher.History.timeHistory[0] == Device)
         {
-            Assert.True(watch.Elapsed.TotalSeconds < 20, "No time arrived.");
+            // A bound on a hang, not a timing: on a machine busy with the rest of the suite the worker threads that
+            // carry the request can be slow to come.
+            Assert.True(watch.Elapsed.TotalSeconds < 90, "No time arrived: " + string.Join(" | ", s.Log.Lines.Select(l => l.Message)));
             Thread.Sleep(2);
             s.World.Step(1 / 60.0);
             if (s.Fetcher.History.Count > 0 && s.Fetcher.History.timeHistory[0] == Device)
