@@ -412,6 +412,9 @@ public sealed partial class UIController : Component
     {
         if (gameManager is null)
             return;
+        // The social panels lie over every screen, so they close first.
+        if (SocialManager.Instance?.CloseTopPanel() == true)
+            return;
         if (settingsScreen is { ActiveSelf: true })
         {
             HideSettingsUI();

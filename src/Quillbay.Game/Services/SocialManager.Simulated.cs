@@ -3,6 +3,7 @@ using Quillbay.Engine.Audio;
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services.Social;
 using Quillbay.Game.Table;
@@ -18,9 +19,8 @@ public sealed partial class SocialManager
 {
     public const string RoomCodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
     public const int GeneratedPlayers = 20;
-    static readonly UiColor HighlightColor = new(0.8f, 0.9f, 1f, 0.5f);
-    static readonly UiColor OnlineColor = new(0, 1, 0, 1);
-    static readonly UiColor OfflineColor = new(0.5f, 0.5f, 0.5f, 1);
+    static readonly UiColor OnlineColor = Theme.Positive;
+    static readonly UiColor OfflineColor = Theme.Muted;
 
     // The leaderboard panel; an entry copy has "RankText", "NameText" and "ScoreText" and an image of its own.
     public SceneObject? leaderboardPanel;
@@ -48,7 +48,9 @@ public sealed partial class SocialManager
     public UiButton? addFriendButton;
     public UiTextField? friendCodeInputField;
 
-    /// <summary>The texts of the player's own row, so they stay readable on its light highlight; null keeps them.</summary>
+    /// <summary>The plate of the player's own row and its texts, which must stay readable on it; null keeps them.</summary>
+    public UiColor highlightColor = new(0.8f, 0.9f, 1f, 0.5f);
+
     public UiColor? highlightTextColor;
 
     public AudioSource? audioSource;
@@ -203,7 +205,7 @@ public sealed partial class SocialManager
     {
         LeaderboardType.WinRate => entry.winRate.ToString("F1", CultureInfo.InvariantCulture) + "%",
         LeaderboardType.GamesPlayed => entry.gamesPlayed.ToString(CultureInfo.InvariantCulture),
-        _ => "$" + entry.balance.ToString("F0", CultureInfo.InvariantCulture),
+        _ => "$" + entry.balance.ToString("N0", CultureInfo.InvariantCulture),
     };
 
     // ---- friends ----
@@ -296,6 +298,23 @@ public sealed partial class SocialManager
     }
 
     public void HideMultiplayerMenu() => multiplayerPanel?.SetActive(false);
+
+    /// <summary>
+    /// The back key closes the topmost open panel (friends can open over the room, the room over the board) the way
+    /// its close button does; false when none is open, so the key goes on to the screens.
+    /// </summary>
+    public bool CloseTopPanel()
+    {
+        if (friendsPanel is { ActiveSelf: true })
+            HideFriendsPanel();
+        else if (multiplayerPanel is { ActiveSelf: true })
+            CloseMultiplayer();
+        else if (leaderboardPanel is { ActiveSelf: true })
+            OnCloseLeaderboardClicked();
+        else
+            return false;
+        return true;
+    }
 
     void HostGame()
     {
@@ -436,7 +455,7 @@ public sealed partial class SocialManager
     void Highlight(SceneObject row)
     {
         if (row.GetComponent<UiImage>() is { } image)
-            image.Color = HighlightColor;
+            image.Color = highlightColor;
         if (highlightTextColor is { } color)
             foreach (var text in row.GetComponentsInChildren<UiText>())
                 text.Color = color;

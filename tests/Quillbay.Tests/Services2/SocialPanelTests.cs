@@ -146,7 +146,7 @@ public sealed class SocialPanelTests : IDisposable
         Assert.Equal(21, rows.Count);
         var own = Social.LeaderboardEntries.ToList().FindIndex(e => e.playerId == Social.GetPlayerId());
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Your Rank: {0} / 21", own + 1), Social.playerRankText!.Text);
-        var balances = rows.Select(r => float.Parse(Text(r, "ScoreText").TrimStart('$'), CultureInfo.InvariantCulture)).ToList();
+        var balances = rows.Select(r => float.Parse(Text(r, "ScoreText").TrimStart('$'), NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(balances.OrderByDescending(b => b), balances);
 
         Social.leaderboardTypeDropdown!.Value = (int)LeaderboardType.WinRate;
@@ -154,6 +154,7 @@ public sealed class SocialPanelTests : IDisposable
         rows = [.. Social.leaderboardEntriesContainer.Children.Where(c => c.ActiveSelf)];
         var rates = rows.Select(r => Text(r, "ScoreText")).ToList();
         Assert.All(rates, r => Assert.Matches(@"^\d+\.\d%$", r));
+        Assert.Equal("$9,878", SocialManager.ScoreText(new LeaderboardEntry { balance = 9878.4f }, LeaderboardType.Balance));
         Assert.Equal("0.0%", SocialManager.ScoreText(new LeaderboardEntry { wins = 0, gamesPlayed = 0 }, LeaderboardType.WinRate));
         var values = rates.Select(r => float.Parse(r.TrimEnd('%'), CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(values.OrderByDescending(v => v), values);
@@ -190,5 +191,35 @@ public sealed class SocialPanelTests : IDisposable
         var online = rows.Where(r => Text(r, "StatusText") != "Offline").ToList();
         Assert.All(online, r => Assert.True(r.FindDeep("InviteButton")!.GetComponent<UiButton>()!.Interactable));
         Assert.All(rows.Except(online), r => Assert.False(r.FindDeep("InviteButton")!.GetComponent<UiButton>()!.Interactable));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_topmost_social_panel_and_leaves_the_menu_up()
+    {
+        void Back()
+        {
+            World.Input.Enqueue(InputEvent.Press(Key.Back));
+            World.Step(1 / 60.0);
+            World.Input.Enqueue(InputEvent.Release(Key.Back));
+            World.Step(1 / 60.0);
+        }
+
+        Click(Button("RoomButton"));
+        Click(Button("HostGameButton"));
+        Click(Button("RoomFriendsButton"));
+        Assert.True(Social.friendsPanel!.ActiveSelf);
+        Back();
+        Assert.False(Social.friendsPanel.ActiveSelf);
+        Assert.True(Social.multiplayerPanel!.ActiveSelf);
+        Back();
+        Assert.False(Social.multiplayerPanel.ActiveSelf);
+        Assert.False(Social.InRoom);
+
+        Click(Button("LeaderboardButton"));
+        Back();
+        Assert.False(Social.leaderboardPanel!.ActiveSelf);
+        Back(); // nothing open: the menu stays
+        Assert.Equal(GameState.MainMenu, scene.Game.CurrentGameState);
+        Assert.True(World.FindObject("LeaderboardButton")!.ActiveInHierarchy);
     }
 }

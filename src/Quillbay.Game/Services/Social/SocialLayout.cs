@@ -27,6 +27,8 @@ public static class SocialLayout
         Leaderboard(world, social);
         Room(world, social);
         Friends(world, social);
+        // The player's own row in gold with dark text, the way the game marks what is the player's.
+        social.highlightColor = Theme.Gold;
         social.highlightTextColor = Theme.OnGold;
         if (world.FindFirst<AudioManager>(includeInactive: true) is { } audio)
             social.audioSource = audio.sfxSource;
