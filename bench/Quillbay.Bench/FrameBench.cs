@@ -75,7 +75,16 @@ static class FrameBench
             var gl = window.Context.Gl;
             var (width, height) = window.PixelSize;
             Console.Error.WriteLine($"{window.Context.Description}, {width} x {height}, {Environment.ProcessorCount} cores");
-            using var world = new World(platform.WorldOptions(width, height));
+            // The platform's log, store and device, with a seed, so that every run throws the same dice.
+            using var world = new World(new WorldOptions
+            {
+                Log = platform.Log,
+                Preferences = platform.Preferences,
+                Device = platform.Device,
+                ScreenWidth = width,
+                ScreenHeight = height,
+                Seed = 1,
+            });
             world.PixelDensity = window.PixelDensity;
             world.LoadScene(GameScene.Build);
 
