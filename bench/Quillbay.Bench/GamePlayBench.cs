@@ -36,15 +36,7 @@ static class GamePlayBench
 
     public static int Run(string[] args)
     {
-        var actions = 100_000;
-        var seed = 1;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--seed" && i + 1 < args.Length)
-                seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else
-                actions = int.Parse(args[i], CultureInfo.InvariantCulture);
-        }
+        var (actions, seed) = BenchArgs.Parse(args, 100_000);
 
         var stats = new Stats();
         var done = 0;

@@ -26,15 +26,7 @@ static class PlayBench
 
     public static int Run(string[] args)
     {
-        var rolls = 200_000;
-        var seed = 1;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--seed" && i + 1 < args.Length)
-                seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else
-                rolls = int.Parse(args[i], CultureInfo.InvariantCulture);
-        }
+        var (rolls, seed) = BenchArgs.Parse(args, 200_000);
 
         var random = new Random(seed);
         using var world = new World(new WorldOptions { Log = new NoLog(), Seed = seed });
