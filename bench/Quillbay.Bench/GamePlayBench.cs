@@ -47,7 +47,7 @@ static class GamePlayBench
         // ends its player's game, and the next player plays on.
         while (done < actions)
         {
-            var player = new Player(seed + players++ * 7919, stats);
+            var player = new Player(seed + players++ * 7919, stats) { Replay = (seed, done) };
             violations += player.Play(Math.Min(actions - done, 20_000));
             done += player.Actions;
         }
@@ -183,6 +183,7 @@ static class GamePlayBench
         World world = null!;
         HeadlessDevice device = null!;
         int rollsThisAction;
+        int idleProbes;
         float rollStakes;
         int launchedAt;
         int claimDay = -1;
@@ -203,6 +204,9 @@ static class GamePlayBench
         }
 
         public int Actions { get; private set; }
+
+        /// <summary>The run's seed and the actions played before this player: the physics of earlier players' dice count.</summary>
+        public (int Seed, int Before) Replay { get; init; }
 
         GameManager Game => GameManager.Instance!;
         BettingController? Table { get; set; }
@@ -691,7 +695,15 @@ static class GamePlayBench
 
             if (Table is not { } table || Game.CurrentGameState != GameState.PlacingBets || !AtRest())
             {
-                // Between screens, while the dice fly or the winnings dialogue counts down.
+                // Between screens, while the dice fly or the winnings dialogue counts down; with nothing to press for
+                // long, the player tries the back key.
+                if (targets.Count == 0 && ++idleProbes % 6 == 0)
+                {
+                    Note("probe escape");
+                    Press(Key.Back);
+                    return false;
+                }
+
                 Note("probe wait");
                 Frames(10);
                 return false;
@@ -880,7 +892,7 @@ static class GamePlayBench
         int Fail(string what)
         {
             Console.WriteLine($"violation (seed {seed}, action {Actions}): {what}");
-            Console.WriteLine($"  replay: game {Actions} --seed {seed}");
+            Console.WriteLine($"  replay: game {Replay.Before + Actions} --seed {Replay.Seed}");
             if (GameManager.Instance is { } game)
                 Console.WriteLine("  state " + game.CurrentGameState + ", point " + game.Point + ", balance " +
                                   game.PlayerBalance.ToString(CultureInfo.InvariantCulture) + ", staked " +
