@@ -324,7 +324,7 @@ public sealed class World : IDisposable
             if (c.IsStarted || !c.IsActiveAndEnabled)
                 continue;
             c.IsStarted = true;
-            Guard(c.OnStart, c.ToString());
+            Guard(c, static c => c.OnStart());
         }
     }
 
@@ -375,7 +375,7 @@ public sealed class World : IDisposable
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c.OnCreate, c.ToString());
+            Guard(c, static c => c.OnCreate());
             if (!c.IsAlive || !c.Object.ActiveInHierarchy)
                 return;
         }
@@ -389,7 +389,7 @@ public sealed class World : IDisposable
         if (c.IsEnabledInWorld || !c.IsAlive)
             return;
         c.IsEnabledInWorld = true;
-        Guard(c.OnEnable, c.ToString());
+        Guard(c, static c => c.OnEnable());
         if (!c.IsStarted && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -402,7 +402,7 @@ public sealed class World : IDisposable
         if (!c.IsEnabledInWorld)
             return;
         c.IsEnabledInWorld = false;
-        Guard(c.OnDisable, c.ToString());
+        Guard(c, static c => c.OnDisable());
     }
 
     // ---- destruction ----
@@ -424,7 +424,7 @@ public sealed class World : IDisposable
         c.MarkDead();
         Routines.StopAll(c);
         if (c.IsCreated)
-            Guard(c.OnDestroy, c.ToString());
+            Guard(c, static c => c.OnDestroy());
         Forget(c);
         c.Object.components.Remove(c);
     }
@@ -434,7 +434,8 @@ public sealed class World : IDisposable
         components.Remove(c);
         if (fixedSteppers.Count > 0)
             fixedSteppers.Remove(c);
-        frameSteppers.Remove(c);
+        if (StepsFrames.TryGetValue(c.GetType(), out var steps) && steps)
+            frameSteppers.Remove(c);
     }
 
     static bool HasOwnFrameStep(Type type) =>
@@ -473,7 +474,7 @@ public sealed class World : IDisposable
         {
             c.MarkDead();
             if (c.IsCreated)
-                Guard(c.OnDestroy, c.ToString());
+                Guard(c, static c => c.OnDestroy());
             Forget(c);
         }
 
@@ -541,6 +542,19 @@ public sealed class World : IDisposable
         catch (Exception e)
         {
             ReportException(e, where);
+        }
+    }
+
+    // A component's steps run by the hundred when a table's chips are laid or cleared: its name is made only for the log.
+    void Guard(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, c.ToString());
         }
     }
 
