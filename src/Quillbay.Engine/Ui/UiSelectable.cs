@@ -40,11 +40,14 @@ public abstract class UiSelectable : Scenes.Component, IPointerEnterHandler, IPo
     /// <summary>Visual scale while pressed (1 for none).</summary>
     public float PressedScale { get; set; } = 0.97f;
 
-    /// <summary>Alpha of the whole control, labels included, while it cannot be used (1 leaves it to the tints).</summary>
+    /// <summary>
+    /// Alpha of the whole control, labels included, while it is switched off (1 leaves it to the tints). Only the
+    /// control's own switch fades it: a canvas group that holds input back (a panel sliding in) fades itself or not.
+    /// </summary>
     public float DisabledAlpha { get; set; } = 1f;
 
     /// <summary>What the painter multiplies into this object's subtree.</summary>
-    internal float SubtreeAlpha => DisabledAlpha < 1 && !IsInteractable ? DisabledAlpha : 1f;
+    internal float SubtreeAlpha => DisabledAlpha < 1 && !Interactable ? DisabledAlpha : 1f;
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
@@ -125,6 +128,11 @@ public abstract class UiSelectable : Scenes.Component, IPointerEnterHandler, IPo
 /// <summary>A button: <see cref="OnClick"/> runs on a primary-button click while interactable.</summary>
 public sealed class UiButton : UiSelectable, IPointerClickHandler
 {
+    /// <summary>A switched-off button fades, label and all, so it reads as off beside its neighbours at a glance.</summary>
+    public const float SwitchedOffAlpha = 0.4f;
+
+    public UiButton() => DisabledAlpha = SwitchedOffAlpha;
+
     public UiEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEventData e)

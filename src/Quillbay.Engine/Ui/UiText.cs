@@ -25,6 +25,9 @@ public sealed class UiText : UiGraphic, ILayoutSource
     /// <summary>Extra space after each character, in canvas units (for spaced capitals).</summary>
     public float LetterSpacing { get; set; }
 
+    /// <summary>Drawn in capitals, whatever the case of <see cref="Text"/> (a heading's style, not its words).</summary>
+    public bool AllCaps { get; set; }
+
     /// <summary>Shrink from <see cref="FontSize"/> down to <see cref="MinFontSize"/> until the text fits.</summary>
     public bool BestFit { get; set; }
 
@@ -52,7 +55,28 @@ public sealed class UiText : UiGraphic, ILayoutSource
     public float ShownFontSize => Layout.Settings.Size;
 
     TextSettings Settings(float size, float w, float h) =>
-        new(Text ?? "", size, Weight, w, h, Wrap, Overflow, LineSpacing, LetterSpacing);
+        new(ShownText, size, Weight, w, h, Wrap, Overflow, LineSpacing, LetterSpacing);
+
+    string? capsOf;
+    string caps = "";
+
+    /// <summary>The text as drawn; the capitals are made once per change of the text, not every frame.</summary>
+    public string ShownText
+    {
+        get
+        {
+            var text = Text ?? "";
+            if (!AllCaps)
+                return text;
+            if (!ReferenceEquals(capsOf, text))
+            {
+                capsOf = text;
+                caps = text.ToUpperInvariant();
+            }
+
+            return caps;
+        }
+    }
 
     TextLayout LayoutFor(float w, float h)
     {

@@ -3,6 +3,7 @@ using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Screens;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
@@ -145,53 +146,23 @@ public static class TableDisplays
     static WinningDialogue BuildWinningDialogue(World world)
     {
         var canvas = world.CreateCanvas("WinningCanvas", sortOrder: 20);
-        var root = canvas.CreateUi("WinningDialogue");
-        root.Rect().Stretch();
-
-        var burstObject = root.CreateUi("Starburst");
-        burstObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(480, 480), new Vector2(0, 10));
-        var starburst = burstObject.AddComponent(new StarburstEffect
-        {
-            rayLength = 220,
-            rayBaseWidth = 34,
-            rayColor = Theme.GoldLight.WithAlpha(0.85f),
-            glowColor = Theme.GoldLight.WithAlpha(0.45f),
-        });
-        burstObject.SetActive(false);
-
-        var size = new Vector2(360, 236);
-        var panel = root.CreateUi("Background", size);
-        panel.Rect().Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
-        Theme.StylePanel(panel.AddImage(Theme.Panel));
-        panel.GetComponent<UiImage>()!.BorderColor = Theme.Gold.WithAlpha(0.8f);
-
-        var headline = panel.CreateUi("RollText", new Vector2(320, 44));
-        headline.Rect().Place(new Vector2(0.5f, 1), new Vector2(320, 44), new Vector2(0, -18));
-        var rollText = headline.AddText("WINNER!", 34, Theme.Gold, FontWeight.ExtraBold);
-        rollText.LetterSpacing = 3;
-
-        var amount = panel.CreateUi("WinningsText", new Vector2(320, 52));
-        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(320, 52), new Vector2(0, -70));
-        var winningsText = amount.AddText("$0.00", 40, Theme.Print, FontWeight.Bold);
-        winningsText.BestFit = true;
-
-        var reference = panel.CreateUi("CountdownReference", new Vector2(40, 40));
-        reference.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-12, -12));
-        reference.AddText("3", Theme.BodySize + 2, Theme.Muted, FontWeight.Bold);
-        reference.SetActive(false);
-
-        var ok = panel.CreateButton("OkButton", "OK", new Vector2(140, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
-        ok.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(140, Theme.ControlHeight), new Vector2(0, 20));
-        Theme.StylePrimary(ok);
+        var parts = PanelFrame.Celebration(canvas.Object, "WinningDialogue", new Vector2(360, 236), new Vector2(0, 10), "WINNER!",
+            "RollText", "WinningsText", 480, new StarburstEffect
+            {
+                rayLength = 220,
+                rayBaseWidth = 34,
+                rayColor = Theme.GoldLight.WithAlpha(0.85f),
+                glowColor = Theme.GoldLight.WithAlpha(0.45f),
+            });
+        var root = parts.Root;
 
         var dialogue = root.AddComponent<WinningDialogue>();
-        dialogue.dialoguePanel = panel;
-        dialogue.rollText = rollText;
-        dialogue.winningsText = winningsText;
-        dialogue.okButton = ok;
-        dialogue.countdownReference = reference;
-        dialogue.starburst = starburst;
-        panel.SetActive(false);
+        dialogue.dialoguePanel = parts.Panel;
+        dialogue.rollText = parts.Heading;
+        dialogue.winningsText = parts.Amount;
+        dialogue.okButton = parts.Ok;
+        dialogue.countdownReference = parts.CountdownReference;
+        dialogue.starburst = parts.Starburst;
         return dialogue;
     }
 }

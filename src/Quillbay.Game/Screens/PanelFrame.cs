@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Table;
 using SkiaSharp;
 
 namespace Quillbay.Game.Screens;
@@ -9,35 +10,102 @@ namespace Quillbay.Game.Screens;
 /// <summary>What <see cref="PanelFrame.Build"/> made: the full-screen root, the framed panel and its close button.</summary>
 public sealed record PanelParts(SceneObject Screen, SceneObject Panel, UiButton Close);
 
+/// <summary>What <see cref="PanelFrame.Celebration"/> made: the dialog's root, its starburst, panel, texts and OK button.</summary>
+public sealed record CelebrationParts(SceneObject Root, StarburstEffect Starburst, SceneObject Panel, UiText Heading, UiText Amount,
+    SceneObject CountdownReference, UiButton Ok);
+
 /// <summary>
-/// The one frame every panel shares: a dimmed screen that takes every click, the panel with its edge and shadow, a gold
-/// heading and a round close button in the corner.
+/// The one frame every panel, popup and dialog shares: a dimmed screen that takes every click, the panel with its edge
+/// and shadow, a gold heading in spaced capitals over a thin rule, and a round close button in the top-right corner.
 /// </summary>
 public static class PanelFrame
 {
+    public const float CloseSize = 40;
+
+    /// <summary>From the panel's top edge: the heading's top, and the rule under it; content starts below the rule.</summary>
+    public const float HeadingTop = 14, HeadingHeight = 40, RuleTop = 58;
+
     public static PanelParts Build(SceneObject parent, string name, string heading, Vector2 size)
     {
         var screen = parent.CreateUi(name);
         screen.Rect().Stretch();
         screen.AddImage(Theme.Dim);
+        var panel = Framed(screen, "Panel", size);
+        Heading(panel, heading);
+        return new PanelParts(screen, panel, CloseButton(panel));
+    }
 
-        var panel = screen.CreateUi("Panel", size);
-        panel.Rect().Place(new Vector2(0.5f, 0.5f), size);
+    /// <summary>The panel itself, centred in <paramref name="parent"/>.</summary>
+    public static SceneObject Framed(SceneObject parent, string name, Vector2 size, Vector2 offset = default)
+    {
+        var panel = parent.CreateUi(name, size);
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), size, offset);
         Theme.StylePanel(panel.AddImage(Theme.Panel));
+        return panel;
+    }
 
-        var title = panel.CreateUi("Heading", new Vector2(size.X - 140, 44));
-        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 140, 44), new Vector2(0, -18));
+    /// <summary>The heading and its rule along the panel's top, clear of the close button's corner on both sides.</summary>
+    public static UiText Heading(SceneObject panel, string heading)
+    {
+        var width = panel.Rect().SizeDelta.X;
+        var titleWidth = width - 2 * (Theme.Padding + CloseSize);
+        var title = panel.CreateUi("Heading", new Vector2(titleWidth, HeadingHeight));
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(titleWidth, HeadingHeight), new Vector2(0, -HeadingTop));
         var text = Theme.StyleHeading(title.AddText(heading));
         text.Color = Theme.Gold;
+        text.AllCaps = true;
         text.LetterSpacing = 2;
+        text.BestFit = true;
 
-        var rule = panel.CreateUi("Rule", new Vector2(size.X - 2 * Theme.Padding, 1));
-        rule.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 2 * Theme.Padding, 1), new Vector2(0, -70));
-        rule.AddImage(Theme.PanelEdge);
+        var rule = panel.CreateUi("Rule", new Vector2(width - 2 * Theme.Padding, 1));
+        rule.Rect().Place(new Vector2(0.5f, 1), new Vector2(width - 2 * Theme.Padding, 1), new Vector2(0, -RuleTop));
+        rule.AddImage(Theme.PanelEdge).RaycastTarget = false;
+        return text;
+    }
 
-        var close = IconButton(panel, "CloseButton", UiIcons.Close, 40);
-        close.Object.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-14, -16));
-        return new PanelParts(screen, panel, close);
+    /// <summary>The close button, in the same corner of every panel.</summary>
+    public static UiButton CloseButton(SceneObject panel)
+    {
+        var close = IconButton(panel, "CloseButton", UiIcons.Close, CloseSize);
+        close.Object.Rect().Place(new Vector2(1, 1), new Vector2(CloseSize, CloseSize), new Vector2(-14, -(RuleTop - CloseSize) / 2 - 2));
+        return close;
+    }
+
+    /// <summary>
+    /// A dialog that celebrates an amount: the starburst behind a gold-edged panel with its heading, the amount, a
+    /// countdown spot in the corner (hidden) and an OK button. Its root is stretched under <paramref name="parent"/>.
+    /// </summary>
+    public static CelebrationParts Celebration(SceneObject parent, string name, Vector2 size, Vector2 offset, string heading,
+        string headingName, string amountName, float burstSize, StarburstEffect starburst)
+    {
+        var root = parent.CreateUi(name);
+        root.Rect().Stretch();
+        var burst = root.CreateUi("Starburst");
+        burst.Rect().Place(new Vector2(0.5f), new Vector2(burstSize), offset);
+        burst.AddComponent(starburst);
+        burst.SetActive(false);
+
+        var panel = Framed(root, "Background", size, offset);
+        panel.GetComponent<UiImage>()!.BorderColor = Theme.Gold.WithAlpha(0.8f);
+        var title = Heading(panel, heading);
+        title.Object.Name = headingName;
+
+        var amountWidth = size.X - 2 * Theme.Padding;
+        var amount = panel.CreateUi(amountName, new Vector2(amountWidth, 52));
+        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(amountWidth, 52), new Vector2(0, -RuleTop - 8));
+        var amountText = amount.AddText("$0.00", 40, Theme.Print, FontWeight.Bold);
+        amountText.BestFit = true;
+
+        var reference = panel.CreateUi("CountdownReference", new Vector2(40, 40));
+        reference.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-12, -12));
+        reference.AddText("3", Theme.BodySize + 2, Theme.Muted, FontWeight.Bold);
+        reference.SetActive(false);
+
+        var ok = panel.CreateButton("OkButton", "OK", new Vector2(140, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
+        ok.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(140, Theme.ControlHeight), new Vector2(0, 20));
+        Theme.StylePrimary(ok);
+        panel.SetActive(false);
+        return new CelebrationParts(root, starburst, panel, title, amountText, reference, ok);
     }
 
     /// <summary>A quiet button with a label, placed against <paramref name="anchor"/> of its parent.</summary>

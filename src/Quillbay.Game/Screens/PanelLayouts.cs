@@ -23,7 +23,7 @@ public static class PanelLayouts
         // One button pitch below: the panel opened from the menu is shorter by exactly this row, which it leaves out.
         var menu = PanelButton(panel, "MainMenuButton", "MAIN MENU", PrivacyTop - SettingsUI.ButtonRowPitch);
 
-        // The panel hangs from the top of its slot, so the shorter menu version loses the bottom row, not the heading.
+        // The panel hangs from its top edge, so the shorter menu version loses the bottom row, not the heading.
         var rect = panel.Rect();
         rect.Pivot = new Vector2(0.5f, 1);
         rect.AnchoredPosition = new Vector2(0, SettingsUI.PlayHeight / 2);

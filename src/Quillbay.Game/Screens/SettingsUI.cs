@@ -90,7 +90,12 @@ public sealed class SettingsUI : Component
             // Where the region has no privacy options the panel closes up over their row: the way back to the menu
             // takes its place and the panel loses that row's height, so its foot never shows a gap.
             var privacyShown = privacyButton is { Object.ActiveSelf: true };
-            settingsBackground.SetHeight((inMenu ? MenuHeight : PlayHeight) - (privacyShown ? 0 : ButtonRowPitch));
+            var height = (inMenu ? MenuHeight : PlayHeight) - (privacyShown ? 0 : ButtonRowPitch);
+            settingsBackground.SetHeight(height);
+            // The panel hangs from its top edge, so the rows stay put under the heading; its top moves so that the
+            // panel of either height rests in the middle of the window.
+            if (slide is not null && settingsBackground == panelRectTransform)
+                slide.Visible = slide.Visible with { Y = height / 2 };
             if (mainMenuButton?.Object.GetComponent<UiRect>() is { } back && privacyButton?.Object.GetComponent<UiRect>() is { } privacy)
                 back.AnchoredPosition = privacy.AnchoredPosition - new Vector2(0, privacyShown ? ButtonRowPitch : 0);
         }

@@ -28,7 +28,8 @@ public sealed class SlidingPanel
         Hidden = hidden;
     }
 
-    public Vector2 Visible { get; }
+    /// <summary>Where the panel rests when shown; a panel that changes its height moves it to stay centred.</summary>
+    public Vector2 Visible { get; set; }
     public Vector2 Hidden { get; }
     public AnimationCurve Curve { get; set; } = DefaultCurve();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Screens;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Services;
@@ -21,13 +22,13 @@ public static class DailyRewardLayout
         var burst = Starburst(panel.Root, 620);
         burst.Object.SetSiblingIndex(frame.SiblingIndex);
 
-        var streak = panel.Body("StreakText", "Streak: 1 day", 64, 28, Theme.Gold);
+        var streak = panel.Body("StreakText", "Streak: 1 day", 68, 28, Theme.Gold);
         streak.FontSize = Theme.ButtonSize;
-        var hint = panel.Body("Hint", "Claim once a day. Come back tomorrow to keep your streak going.", 94, 24, Theme.Muted);
+        var hint = panel.Body("Hint", "Claim once a day. Come back tomorrow to keep your streak going.", 98, 24, Theme.Muted);
         hint.FontSize = Theme.SmallSize;
 
         var days = frame.CreateUi("DaysContainer", new Vector2(7 * CellSize.X + 6 * Theme.Gap, CellSize.Y));
-        days.Rect().Place(new Vector2(0.5f, 1), days.Rect().SizeDelta, new Vector2(0, -130));
+        days.Rect().Place(new Vector2(0.5f, 1), days.Rect().SizeDelta, new Vector2(0, -134));
         days.AddComponent(new UiHorizontalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.MiddleCenter });
 
         var claim = frame.CreateButton("ClaimButton", "CLAIM", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize);
@@ -70,16 +71,18 @@ public static class DailyRewardLayout
     {
         var obj = parent.CreateUi("Starburst");
         obj.Rect().Place(new Vector2(0.5f), new Vector2(size), Vector2.Zero);
-        var burst = obj.AddComponent(new StarburstEffect
-        {
-            rayLength = size * 0.45f,
-            rayBaseWidth = 34,
-            rayColor = Theme.GoldLight.WithAlpha(0.45f),
-            glowColor = Theme.Gold.WithAlpha(0.25f),
-        });
+        var burst = obj.AddComponent(Rays(size));
         obj.SetActive(false);
         return burst;
     }
+
+    static StarburstEffect Rays(float size) => new()
+    {
+        rayLength = size * 0.45f,
+        rayBaseWidth = 34,
+        rayColor = Theme.GoldLight.WithAlpha(0.45f),
+        glowColor = Theme.Gold.WithAlpha(0.25f),
+    };
 
     /// <summary>One calendar cell: day, amount, a check mark once claimed, and a "Tomorrow" flag.</summary>
     static void BuildCell(SceneObject cell)
@@ -132,13 +135,9 @@ public static class DailyRewardLayout
         overlay.AddImage(Theme.Dim);
         overlay.SetActive(false);
 
-        var size = new Vector2(440, 220);
-        var prompt = root.CreateUi("StreakBrokenPrompt", size);
-        prompt.Rect().Place(new Vector2(0.5f), size, Vector2.Zero);
-        Theme.StylePanel(prompt.AddImage(Theme.Panel));
-        var heading = prompt.CreateUi("Heading", new Vector2(size.X - 40, 36));
-        heading.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 36), new Vector2(0, -Theme.Padding));
-        Theme.StyleHeading(heading.AddText("Streak broken"));
+        var prompt = PanelFrame.Framed(root, "StreakBrokenPrompt", new Vector2(440, 220));
+        PanelFrame.Heading(prompt, "Streak broken");
+        var size = prompt.Rect().SizeDelta;
         var body = prompt.CreateUi("StreakBrokenMessage", new Vector2(size.X - 40, 64));
         body.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 64), new Vector2(0, -64));
         Theme.StyleBody(body.AddText("A day went by without a claim, so your streak starts over from day 1.")).Wrap = true;
@@ -152,40 +151,15 @@ public static class DailyRewardLayout
     static DailyRewardPopup BuildPopup(World world)
     {
         var canvas = world.CreateCanvas("DailyRewardPopupCanvas", PopupSortOrder);
-        var root = canvas.CreateUi("DailyRewardPopup");
-        root.Rect().Stretch();
-        var burst = Starburst(root, 480);
-
-        var size = new Vector2(380, 236);
-        var panel = root.CreateUi("Background", size);
-        panel.Rect().Place(new Vector2(0.5f), size, Vector2.Zero);
-        Theme.StylePanel(panel.AddImage(Theme.Panel)).BorderColor = Theme.Gold.WithAlpha(0.8f);
-
-        var headline = panel.CreateUi("Heading", new Vector2(340, 40));
-        headline.Rect().Place(new Vector2(0.5f, 1), new Vector2(340, 40), new Vector2(0, -18));
-        Theme.StyleHeading(headline.AddText("DAILY REWARD!")).Color = Theme.Gold;
-
-        var amount = panel.CreateUi("RewardAmount", new Vector2(340, 52));
-        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(340, 52), new Vector2(0, -66));
-        var amountText = amount.AddText("$0.00", 40, Theme.Print, FontWeight.Bold);
-        amountText.BestFit = true;
-
-        var reference = panel.CreateUi("CountdownReference", new Vector2(40, 40));
-        reference.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-12, -12));
-        reference.AddText("3", Theme.BodySize + 2, Theme.Muted, FontWeight.Bold);
-        reference.SetActive(false);
-
-        var ok = panel.CreateButton("OkButton", "OK", new Vector2(140, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
-        Theme.StylePrimary(ok);
-        ok.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(140, Theme.ControlHeight), new Vector2(0, 20));
-
+        var parts = PanelFrame.Celebration(canvas.Object, "DailyRewardPopup", new Vector2(380, 236), Vector2.Zero, "DAILY REWARD!",
+            "Heading", "RewardAmount", 480, Rays(480));
+        var root = parts.Root;
         var popup = root.AddComponent<DailyRewardPopup>();
-        popup.popupPanel = panel;
-        popup.rewardAmountText = amountText;
-        popup.okButton = ok;
-        popup.countdownReference = reference;
-        popup.starburst = burst;
-        panel.SetActive(false);
+        popup.popupPanel = parts.Panel;
+        popup.rewardAmountText = parts.Amount;
+        popup.okButton = parts.Ok;
+        popup.countdownReference = parts.CountdownReference;
+        popup.starburst = parts.Starburst;
         return popup;
     }
 }

@@ -2,17 +2,16 @@ using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Screens;
 
 namespace Quillbay.Game.Services;
 
 /// <summary>
-/// The frame every services panel shares: a dimmed full-window backdrop that takes all input, the panel frame, its
-/// heading and, when asked for, the close button in the top-right corner.
+/// A panel on a canvas of its own: a dimmed full-window backdrop that takes all input and the shared panel frame, its
+/// heading and, when asked for, its close button.
 /// </summary>
 public sealed record ServicePanel(UiCanvas Canvas, SceneObject Root, SceneObject Frame, UiText Heading, UiButton? Close)
 {
-    public const float CloseSize = 36f;
-
     public static ServicePanel Build(World world, string name, int sortOrder, Vector2 size, string heading, bool withClose)
     {
         var canvas = world.CreateCanvas(name, sortOrder);
@@ -22,22 +21,9 @@ public sealed record ServicePanel(UiCanvas Canvas, SceneObject Root, SceneObject
         dim.Rect().Stretch();
         dim.AddImage(Theme.Dim);
 
-        var frame = root.CreateUi("Background", size);
-        frame.Rect().Place(new Vector2(0.5f), size, Vector2.Zero);
-        Theme.StylePanel(frame.AddImage(Theme.Panel));
-
-        var title = frame.CreateUi("Heading", new Vector2(size.X - 2 * (Theme.Padding + CloseSize), 40));
-        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 2 * (Theme.Padding + CloseSize), 40), new Vector2(0, -Theme.Padding));
-        var text = Theme.StyleHeading(title.AddText(heading));
-
-        UiButton? close = null;
-        if (withClose)
-        {
-            close = frame.CreateButton("CloseButton", "\u00D7", new Vector2(CloseSize), Theme.ButtonFace, Theme.Print, Theme.HeadingSize);
-            Theme.StyleSecondary(close);
-            close.Object.Rect().Place(new Vector2(1, 1), new Vector2(CloseSize), new Vector2(-Theme.Padding + 6, -Theme.Padding + 2));
-        }
-
+        var frame = PanelFrame.Framed(root, "Background", size);
+        var text = PanelFrame.Heading(frame, heading);
+        var close = withClose ? PanelFrame.CloseButton(frame) : null;
         return new ServicePanel(canvas, root, frame, text, close);
     }
 

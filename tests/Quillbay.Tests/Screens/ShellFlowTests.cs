@@ -109,6 +109,11 @@ public class ShellFlowTests
         g.Click("SettingsButton");
         g.World.RunFor(0.5);
         Assert.Equal(shown, g.Screen("PrivacyButton").ActiveInHierarchy);
+
+        // Of either height, the panel rests in the middle of the window.
+        var panel = g.Find<SettingsUI>("SettingsScreen").panelRectTransform!.CanvasBounds;
+        var screen = g.Find<UiRect>("SettingsScreen").CanvasBounds;
+        Assert.Equal(screen.Center.Y, panel.Center.Y, 0.5f);
     }
 
     [Fact]
