@@ -185,6 +185,7 @@ static class GamePlayBench
         int rollsThisAction;
         int idleProbes;
         float rollStakes;
+        float seenStakes;
         int launchedAt;
         int claimDay = -1;
         int claimsThisOpening;
@@ -252,6 +253,7 @@ static class GamePlayBench
             var errors = log.Errors;
             rollsThisAction = 0;
             rollStakes = 0;
+            seenStakes = 0;
             var relaunched = action();
             Actions++;
             stats.Rolls += rollsThisAction;
@@ -285,7 +287,9 @@ static class GamePlayBench
             else
             {
                 // Bets laid during the action (a rebet lays its chips a moment after the press) count from the roll on.
-                stakes = MathF.Max(stakes, rollStakes);
+                // The table's own listeners may take bets off as a roll is heard (place bets on a seven-out), so what
+                // lay on the table at the end of any frame counts too.
+                stakes = MathF.Max(stakes, MathF.Max(rollStakes, seenStakes));
                 // A credit may land in the same frames as a roll.
                 if ((moved < -stakes - 0.01f || moved > 31 * stakes + 0.01f) &&
                     !owed.Any(c => moved - c >= -stakes - 0.01f && moved - c <= 31 * stakes + 0.01f && Credit(c)))
@@ -815,6 +819,7 @@ static class GamePlayBench
             for (var i = 0; i < count; i++)
             {
                 clock.Now += TimeSpan.FromSeconds(Frame);
+                seenStakes = MathF.Max(seenStakes, TableChecks.Stakes(Game));
                 world.Step(Frame);
                 restFrames = AtRest() ? restFrames + 1 : 0;
             }
