@@ -89,45 +89,35 @@ public static class Theme
     }
 
     /// <summary>The one gold button that outranks the rest.</summary>
-    public static UiButton StylePrimary(UiButton button)
-    {
-        if (button.Object.GetComponent<UiImage>() is { } img)
-        {
-            img.Color = GoldLight;
-            img.GradientBottom = Gold;
-            img.CornerRadius = ButtonRadius;
-            img.BorderColor = GoldDark;
-            img.BorderWidth = 1;
-            img.ShadowColor = Shadow;
-            img.ShadowBlur = 10;
-            img.ShadowOffset = new Vector2(0, -3);
-        }
-
-        if (button.Label() is { } t)
-        {
-            t.Color = OnGold;
-            t.Weight = FontWeight.Bold;
-        }
-
-        return button;
-    }
+    public static UiButton StylePrimary(UiButton button) =>
+        StyleButton(button, GoldLight, Gold, GoldDark, OnGold, FontWeight.Bold, raised: true);
 
     /// <summary>A quiet button on a panel.</summary>
-    public static UiButton StyleSecondary(UiButton button)
+    public static UiButton StyleSecondary(UiButton button) =>
+        StyleButton(button, ButtonFace, null, PanelEdge, Print, FontWeight.SemiBold, raised: false);
+
+    static UiButton StyleButton(UiButton button, UiColor face, UiColor? faceBottom, UiColor edge, UiColor label, FontWeight weight,
+        bool raised)
     {
         if (button.Object.GetComponent<UiImage>() is { } img)
         {
-            img.Color = ButtonFace;
-            img.GradientBottom = null;
+            img.Color = face;
+            img.GradientBottom = faceBottom;
             img.CornerRadius = ButtonRadius;
-            img.BorderColor = PanelEdge;
+            img.BorderColor = edge;
             img.BorderWidth = 1;
+            if (raised)
+            {
+                img.ShadowColor = Shadow;
+                img.ShadowBlur = 10;
+                img.ShadowOffset = new Vector2(0, -3);
+            }
         }
 
         if (button.Label() is { } t)
         {
-            t.Color = Print;
-            t.Weight = FontWeight.SemiBold;
+            t.Color = label;
+            t.Weight = weight;
         }
 
         return button;

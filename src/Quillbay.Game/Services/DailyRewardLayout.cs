@@ -139,7 +139,7 @@ public static class DailyRewardLayout
         PanelFrame.Heading(prompt, "Streak broken");
         var size = prompt.Rect().SizeDelta;
         var body = prompt.CreateUi("StreakBrokenMessage", new Vector2(size.X - 40, 64));
-        body.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 64), new Vector2(0, -64));
+        body.Rect().Place(new Vector2(0.5f, 1), new Vector2(size.X - 40, 64), new Vector2(0, -72));
         Theme.StyleBody(body.AddText("A day went by without a claim, so your streak starts over from day 1.")).Wrap = true;
         var reset = prompt.CreateButton("StreakResetButton", "Start over", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize);
         Theme.StylePrimary(reset);

@@ -3,6 +3,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 using Quillbay.Game.Core;
+using Quillbay.Game.Screens;
 using Quillbay.Game.Sounds;
 using Quillbay.Game.Table;
 
@@ -56,9 +57,8 @@ public static class SocialLayout
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, label, open) = buttons[i];
-            var button = menuScreen.CreateButton(name, label, size, Theme.ButtonFace, Theme.Print, Theme.SmallSize + 1);
-            button.Object.Rect().Place(new Vector2(0.5f, 0), size, new Vector2((i - 1) * (size.X + 12), 24));
-            Theme.StyleSecondary(button);
+            var button = PanelFrame.TextButton(menuScreen, name, label, size, new Vector2(0.5f, 0), new Vector2((i - 1) * (size.X + 12), 24),
+                Theme.SmallSize + 1);
             button.OnClick.AddListener(() =>
             {
                 social.World.FindFirst<AudioManager>()?.PlayButtonClickSound();
@@ -175,9 +175,7 @@ public static class SocialLayout
         var status = Cell(row, "StatusText", "", new Vector2(0, 0.5f), 240, 42, TextAnchor.MiddleLeft, Theme.Muted);
         status.FontSize = Theme.SmallSize;
         status.Object.Rect().AnchoredPosition += new Vector2(0, -11);
-        var invite = row.CreateButton("InviteButton", "INVITE", new Vector2(110, 36), Theme.ButtonFace, Theme.Print, Theme.SmallSize);
-        invite.Object.Rect().Place(new Vector2(1, 0.5f), new Vector2(110, 36), new Vector2(-10, 0));
-        Theme.StyleSecondary(invite);
+        PanelFrame.TextButton(row, "InviteButton", "INVITE", new Vector2(110, 36), new Vector2(1, 0.5f), new Vector2(-10, 0), Theme.SmallSize);
     }
 
     // ---- shared pieces ----
@@ -188,12 +186,8 @@ public static class SocialLayout
         note.FontSize = Theme.SmallSize;
     }
 
-    static UiButton Button(SceneObject parent, string name, string label, Vector2 size, Vector2 anchor, Vector2 offset)
-    {
-        var button = parent.CreateButton(name, label, size, Theme.ButtonFace, Theme.Print, Theme.BodySize);
-        button.Object.Rect().Place(anchor, size, offset);
-        return Theme.StyleSecondary(button);
-    }
+    static UiButton Button(SceneObject parent, string name, string label, Vector2 size, Vector2 anchor, Vector2 offset) =>
+        PanelFrame.TextButton(parent, name, label, size, anchor, offset, Theme.BodySize);
 
     static UiTextField Field(SceneObject parent, string name, string placeholder, Vector2 size, Vector2 anchor, Vector2 offset)
     {
