@@ -219,9 +219,15 @@ public sealed partial class UIController : Component
         if (cachedAudioManager is not null)
         {
             if (screen == gameScreen && currentScreen != gameScreen)
+            {
                 cachedAudioManager.PlayCasinoAmbience();
+                DebugManager.Log("[UIController] Started casino ambience");
+            }
             else if (currentScreen == gameScreen && screen != gameScreen)
+            {
                 cachedAudioManager.StopCasinoAmbience();
+                DebugManager.Log("[UIController] Stopped casino ambience");
+            }
         }
 
         PutAwayTableControls(screen);

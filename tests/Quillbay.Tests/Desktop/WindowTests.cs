@@ -1,8 +1,10 @@
+using Quillbay.Game.Core;
+
 namespace Quillbay.Tests.Desktop;
 
 /// <summary>The real game in a real window on a private X screen, driven as a player drives it.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests(VirtualScreenFixture fixture)
+public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abstractions.ITestOutputHelper output)
 {
     const int SIGTERM = 15;
 
@@ -63,6 +65,87 @@ public sealed class WindowTests(VirtualScreenFixture fixture)
         Thread.Sleep(1000);
 
         Assert.DoesNotContain("[UIController] Store button clicked", game.Log(), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_first_evening_claims_the_reward_plays_a_round_takes_free_chips_and_turns_the_music_off_and_the_next_launch_has_it_all()
+    {
+        using var data = new Platform.TempFolder();
+        string firstLog;
+        string balance;
+        using (var game = GameProcess.Start(Screen, dataHome: data.Path))
+        using (var player = WindowPlayer.Join(game, Screen))
+        {
+            player.ClaimDailyReward();
+            player.Picture("menu");
+            player.Play();
+            player.Picture("table");
+            player.Bet(BetType.PassLine, 25);
+            var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(24));
+            player.Picture("round over");
+            var beforeFreeChips = LastSavedBalance(game.Log());
+            player.TakeFreeChips();
+            game.WaitForLog("[GameManager] Game state saved. Balance: $" + Money.Text(float.Parse(beforeFreeChips, Inv) + 1000));
+            player.SwitchMusicOff();
+
+            Screen.Run("xdotool", "windowactivate", "--sync", game.Window);
+            Screen.Run("xdotool", "key", "alt+F4");
+            Assert.Equal(0, game.WaitForExit());
+            Assert.Equal("", game.StandardError);
+            firstLog = game.Log();
+            Assert.Contains(QuitNotice, firstLog, StringComparison.Ordinal);
+            balance = LastSavedBalance(firstLog);
+            // 1000 to start, 5000 of the first daily reward, 1000 of free chips, and whatever the round brought.
+            Assert.Contains(float.Parse(balance, Inv), (float[])[7000 - 25, 7000 + 25]);
+
+            foreach (var (name, picture) in player.Pictures)
+                Assert.False(picture.IsBlank(), $"The picture of the {name} is blank.");
+            Assert.True(Differ(player.Pictures["menu"], player.Pictures["table"]) > 0.3, "The table looks like the menu.");
+            Assert.True(Differ(player.Pictures["table"], player.Pictures["store"]) > 0.1, "The store never opened over the table.");
+            Assert.True(Differ(player.Pictures["round over"], player.Pictures["settings"]) > 0.05, "The settings never opened.");
+            output.WriteLine($"The round took {throws} real throws{(player.ForcedRoll ? " and a forced 7" : "")}.");
+        }
+
+        using (var again = GameProcess.Start(Screen, dataHome: data.Path))
+        {
+            again.WaitForWindow();
+            again.WaitForLog("[GameManager] Loaded player balance: $" + balance);
+            again.WaitForLog("[AudioManager] Music source: volume 1, muted True");
+            Assert.False(again.WaitForPicture().IsBlank());
+            again.Signal(SIGTERM);
+            Assert.Equal(0, again.WaitForExit());
+            Assert.Empty(Errors(firstLog + again.Log()));
+        }
+    }
+
+    /// <summary>The balance of the last save the log tells of, as the log writes it.</summary>
+    static string LastSavedBalance(string log) =>
+        log.Split('\n').Last(l => l.Contains(SavedBalance, StringComparison.Ordinal)).Split(SavedBalance)[1].Trim();
+
+    const string SavedBalance = "[GameManager] Game state saved. Balance: $";
+
+    /// <summary>The log's errors, but for the one of the time services that cannot be reached from here.</summary>
+    static string[] Errors(string log) =>
+    [
+        .. log.Split('\n').Where(l => l.Contains("[ERR]", StringComparison.Ordinal) && !UnreachableTime().IsMatch(l.TrimEnd('\r'))),
+    ];
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[-0-9]+ [:.0-9]+ [+:0-9]+ \[ERR\] \[TimeFetcher\] All force time check attempts failed$")]
+    private static partial System.Text.RegularExpressions.Regex UnreachableTime();
+
+    /// <summary>The share of pixels that differ clearly between two pictures of the same size.</summary>
+    static double Differ(Quillbay.Desktop.Drawing.FrameCapture a, Quillbay.Desktop.Drawing.FrameCapture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var differing = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            var d = Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+            if (d > 48)
+                differing++;
+        }
+
+        return differing / (double)(a.Width * a.Height);
     }
 
     [WindowFact]

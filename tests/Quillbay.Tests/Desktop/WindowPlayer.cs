@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Quillbay.Desktop.Drawing;
+using Quillbay.Game.Core;
+using Quillbay.Game.Screens;
+using Quillbay.Game.Services;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Tests.Desktop;
+
+/// <summary>
+/// A player at the real game's window: real pointer and key events through the X server, at the places where a
+/// <see cref="WindowLayout"/> of the same size shows each thing, and the game's log to tell when each step has happened.
+/// </summary>
+sealed partial class WindowPlayer : IDisposable
+{
+    static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(15);
+
+    readonly GameProcess game;
+    readonly VirtualScreen screen;
+
+    WindowPlayer(GameProcess game, VirtualScreen screen)
+    {
+        this.game = game;
+        this.screen = screen;
+        var (width, height) = game.WindowSize();
+        Layout = new WindowLayout(width, height);
+    }
+
+    public WindowLayout Layout { get; }
+
+    /// <summary>Joins the game once its window shows a picture.</summary>
+    public static WindowPlayer Join(GameProcess game, VirtualScreen screen)
+    {
+        game.WaitForWindow();
+        return new WindowPlayer(game, screen);
+    }
+
+    /// <summary>The pictures taken on the way, by the name of the step they show.</summary>
+    public Dictionary<string, FrameCapture> Pictures { get; } = [];
+
+    public void Click(Vector2 pixel) =>
+        screen.Run("xdotool", "mousemove", "--window", game.Window, Pixel(pixel.X), Pixel(pixel.Y), "click", "1");
+
+    public void Key(string key) => screen.Run("xdotool", "key", "--window", game.Window, key);
+
+    /// <summary>
+    /// Takes a picture of the window under <paramref name="name"/> once it shows something; it is also saved as a PNG
+    /// when a folder for looking is given (QUILLBAY_LOOK_DIR), with the game's log beside it.
+    /// </summary>
+    public FrameCapture Picture(string name)
+    {
+        var picture = Pictures[name] = game.WaitForPicture();
+        if (LookFolder is { } folder)
+        {
+            picture.SavePng(Path.Combine(folder, $"window-{name.Replace(' ', '-')}.png"));
+            File.WriteAllText(Path.Combine(folder, "window.log"), game.Log());
+        }
+
+        return picture;
+    }
+
+    static string? LookFolder => Environment.GetEnvironmentVariable("QUILLBAY_LOOK_DIR") is { Length: > 0 } dir ? dir : null;
+
+    /// <summary>The number of lines of the log that hold <paramref name="text"/>.</summary>
+    public int Count(string text) => Regex.Count(game.Log(), Regex.Escape(text));
+
+    /// <summary>Waits until the log holds <paramref name="text"/> more often than <paramref name="before"/> times.</summary>
+    public bool WaitForMore(string text, int before, TimeSpan? timeout = null)
+    {
+        try
+        {
+            VirtualScreen.WaitFor(() => Count(text) > before, timeout ?? StepTimeout, "");
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Clicks <paramref name="at"/> until the log says <paramref name="done"/>: a fade or a panel still coming in takes a click.</summary>
+    public void ClickUntil(Func<Vector2> at, string done, int tries = 10)
+    {
+        var before = Count(done);
+        for (var i = 0; i < tries; i++)
+        {
+            Click(at());
+            if (WaitForMore(done, before, TimeSpan.FromSeconds(2.5)))
+                return;
+        }
+
+        throw new TimeoutException($"After {tries} clicks the log never said \"{done}\".");
+    }
+
+    /// <summary>A first launch's daily reward: wait for the panel and claim it; the popup that follows closes by itself.</summary>
+    public void ClaimDailyReward()
+    {
+        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
+        Layout.Run(2.5);
+        var rewards = Layout.Find<DailyRewardsManager>();
+        Assert.True(rewards.dailyRewardModal!.ActiveSelf, "The first launch of the layout offers no daily reward.");
+        // Let the panel finish coming in.
+        Thread.Sleep(1000);
+        var claim = Layout.PixelOf(rewards.claimButton!);
+        ClickUntil(() => claim, "[DailyRewardsManager] Reward claimed");
+        Layout.Click(claim);
+        game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
+        Layout.Run(5);
+    }
+
+    /// <summary>Play on the main menu, through the loading screen to the table.</summary>
+    public void Play()
+    {
+        var play = Layout.PixelOf(Layout.Find<UIController>().playButton!);
+        ClickUntil(() => play, BackAtTable);
+        Layout.Click(play);
+        Layout.Run(3);
+        // The fade to the table takes its time.
+        Thread.Sleep(1000);
+    }
+
+    /// <summary>Picks the chip of this value on the strip and lays it on a spot of the felt.</summary>
+    public void Bet(BetType spot, float chip)
+    {
+        var table = Layout.Find<BettingController>();
+        var index = table.chipTypes.FindIndex(c => c.chipValue == chip);
+        var button = table.chipButtonsContainer!.Children.First(c => c.GetComponent<ChipButtonHandler>()?.chipIndex == index);
+        Click(Layout.PixelOf(button));
+        var placed = Count("[GameManager] Game state saved");
+        Click(Layout.PixelOf(spot));
+        Assert.True(WaitForMore("[GameManager] Game state saved", placed), $"A ${chip} chip on {spot} was never booked.");
+    }
+
+    /// <summary>
+    /// Rolls with the Roll button until a round ends; the number of real throws it took. Once the throws have taken
+    /// <paramref name="budget"/> without an end, the debug panel forces a 7, which ends any round.
+    /// </summary>
+    public int RollUntilRoundEnds(TimeSpan budget)
+    {
+        const string Ended = "[GameManager] Round ended with result";
+        var roll = Layout.PixelOf(Layout.Find<BettingController>().rollButton!);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var throws = 0;
+        while (watch.Elapsed < budget)
+        {
+            var rolled = Count(Rolled);
+            // A win's dialogue holds the table for a few seconds and takes the click meanwhile: press until it throws.
+            ClickUntil(() => roll, "[GameManager] Dice rolling started");
+            throws++;
+            Assert.True(WaitForMore(Rolled, rolled, TimeSpan.FromSeconds(20)), "The dice never settled.");
+            if (Count(Ended) > 0)
+                return throws;
+        }
+
+        Key("grave");
+        var seven = Layout.PixelOfForcedRoll(7);
+        ClickUntil(() => seven, Ended);
+        ForcedRoll = true;
+        Key("grave");
+        Thread.Sleep(500);
+        return throws;
+    }
+
+    /// <summary>The debug panel had to end the round.</summary>
+    public bool ForcedRoll { get; private set; }
+
+    /// <summary>Written as the game screen comes back.</summary>
+    const string BackAtTable = "[UIController] Started casino ambience";
+
+    /// <summary>Written when the dice have settled and the roll is being paid.</summary>
+    public const string Rolled = "[GameManager] Dice roll: ";
+
+    /// <summary>The store from the table, its free chips, the card watched to its end and closed; back at the table.</summary>
+    public void TakeFreeChips()
+    {
+        var shell = Layout.Find<UIController>();
+        var store = Layout.Find<StoreManager>();
+        var open = Layout.PixelOf(shell.gameStoreButton!);
+        ClickUntil(() => open, "to StoreScreen");
+        Layout.Click(open);
+        Layout.Run(1.5);
+        Thread.Sleep(1000);
+        Picture("store");
+
+        var free = Layout.PixelOf(store.freeChipsButton!);
+        ClickUntil(() => free, "[AdManager] Rewarded ad (type: FreeChips) opened");
+        Layout.Click(free);
+        Layout.Run(0.5);
+        var close = Layout.PixelOf(AdCard.Showing(Layout.World)?.CloseButton ?? throw new InvalidOperationException("No ad card opened."));
+        // Closed before its countdown ends, the card pays nothing.
+        Thread.Sleep(TimeSpan.FromSeconds(LocalAdProvider.RewardSeconds + 0.5));
+        var back = Count(BackAtTable);
+        ClickUntil(() => close, "[AdManager] Rewarded ad (type: FreeChips) closed");
+        Layout.Run(LocalAdProvider.RewardSeconds + 0.5);
+        Layout.Click(close);
+        Layout.Run(2);
+        // Paid, the store closes by itself.
+        Assert.True(WaitForMore(BackAtTable, back), "The store did not give the table back after the free chips.");
+    }
+
+    /// <summary>The settings from the table, the music switched off, the settings closed.</summary>
+    public void SwitchMusicOff()
+    {
+        const string Clicked = "[AudioManager] Playing button click sound";
+        var shell = Layout.Find<UIController>();
+        var settings = Layout.Find<SettingsUI>();
+        var open = Layout.PixelOf(shell.gameSettingsButton!);
+        ClickUntil(() => open, "[UIController] Settings button clicked");
+        Layout.Click(open);
+        Layout.Run(1);
+        Thread.Sleep(1000);
+        Assert.True(settings.musicToggleSlider!.isOn, "The music starts switched off.");
+        ClickUntil(() => Layout.PixelOf(settings.musicToggleSlider.Object), Clicked);
+        Layout.Click(Layout.PixelOf(settings.musicToggleSlider.Object));
+        Assert.False(settings.musicToggleSlider.isOn, "A click on the music switch left it on.");
+        Thread.Sleep(500);
+        Picture("settings");
+        var clicks = Count(Clicked);
+        Click(Layout.PixelOf(settings.closeButton!));
+        Assert.True(WaitForMore(Clicked, clicks), "The settings' close button did not answer.");
+        Layout.Click(Layout.PixelOf(settings.closeButton!));
+        Layout.Run(1);
+    }
+
+    public void Dispose()
+    {
+        if (LookFolder is { } folder)
+            File.WriteAllText(Path.Combine(folder, "window.log"), game.Log());
+        Layout.Dispose();
+    }
+
+    static string Pixel(float value) => MathF.Round(value).ToString("F0", CultureInfo.InvariantCulture);
+}
