@@ -155,9 +155,9 @@ sealed class GameProcess : IDisposable
         return text.ToString();
     }
 
-    /// <summary>Waits until the log holds <paramref name="line"/>.</summary>
-    public void WaitForLog(string line) =>
-        VirtualScreen.WaitFor(() => Log().Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(10),
+    /// <summary>Waits until the log holds <paramref name="line"/>, for ten seconds unless told otherwise.</summary>
+    public void WaitForLog(string line, double seconds = 10) =>
+        VirtualScreen.WaitFor(() => Log().Contains(line, StringComparison.Ordinal), TimeSpan.FromSeconds(seconds),
             $"The log never said \"{line}\".");
 
     /// <summary>Processor time the game has used so far, all its threads together.</summary>

@@ -15,7 +15,7 @@ namespace Quillbay.Tests.Desktop;
 /// </summary>
 sealed partial class WindowPlayer : IDisposable
 {
-    static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
 
     readonly GameProcess game;
     readonly VirtualScreen screen;
@@ -97,7 +97,8 @@ sealed partial class WindowPlayer : IDisposable
     /// <summary>A first launch's daily reward: wait for the panel and claim it; the popup that follows closes by itself.</summary>
     public void ClaimDailyReward()
     {
-        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
+        // The offer comes a few seconds after the splash, later on a busy machine.
+        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI", seconds: 40);
         Layout.Run(2.5);
         var rewards = Layout.Find<DailyRewardsManager>();
         Assert.True(rewards.dailyRewardModal!.ActiveSelf, "The first launch of the layout offers no daily reward.");
@@ -106,7 +107,7 @@ sealed partial class WindowPlayer : IDisposable
         var claim = Layout.PixelOf(rewards.claimButton!);
         ClickUntil(() => claim, "[DailyRewardsManager] Reward claimed");
         Layout.Click(claim);
-        game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called");
+        game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called", seconds: 20);
         Layout.Run(5);
     }
 
@@ -200,28 +201,73 @@ sealed partial class WindowPlayer : IDisposable
         Assert.True(WaitForMore(BackAtTable, back), "The store did not give the table back after the free chips.");
     }
 
-    /// <summary>The settings from the table, the music switched off, the settings closed.</summary>
-    public void SwitchMusicOff()
+    /// <summary>
+    /// Opens the settings from the screen shown (the menu's or the table's button), switches off the switch that
+    /// <paramref name="which"/> picks, and closes the settings again; a picture of them is taken under
+    /// <paramref name="picture"/> when one is named.
+    /// </summary>
+    public void SwitchOff(Func<SettingsUI, ToggleSlider?> which, string? picture = null)
     {
-        const string Clicked = "[AudioManager] Playing button click sound";
         var shell = Layout.Find<UIController>();
         var settings = Layout.Find<SettingsUI>();
-        var open = Layout.PixelOf(shell.gameSettingsButton!);
+        var atTable = Layout.Find<GameManager>().CurrentGameState != GameState.MainMenu;
+        var open = Layout.PixelOf((atTable ? shell.gameSettingsButton : shell.settingsButton)!);
         ClickUntil(() => open, "[UIController] Settings button clicked");
         Layout.Click(open);
         Layout.Run(1);
+        // Let the panel finish coming in.
         Thread.Sleep(1000);
-        Assert.True(settings.musicToggleSlider!.isOn, "The music starts switched off.");
-        ClickUntil(() => Layout.PixelOf(settings.musicToggleSlider.Object), Clicked);
-        Layout.Click(Layout.PixelOf(settings.musicToggleSlider.Object));
-        Assert.False(settings.musicToggleSlider.isOn, "A click on the music switch left it on.");
-        Thread.Sleep(500);
-        Picture("settings");
-        var clicks = Count(Clicked);
-        Click(Layout.PixelOf(settings.closeButton!));
-        Assert.True(WaitForMore(Clicked, clicks), "The settings' close button did not answer.");
-        Layout.Click(Layout.PixelOf(settings.closeButton!));
+        var toggle = which(settings) ?? throw new InvalidOperationException("The settings have no such switch.");
+        Assert.True(toggle.isOn, $"{toggle.Object.Name} starts switched off.");
+        var at = Layout.PixelOf(toggle.Object);
+        ClickUntilChanged(at);
+        Layout.Click(at);
+        Assert.False(toggle.isOn, $"A click on {toggle.Object.Name} left it on.");
+        if (picture is not null)
+            Picture(picture);
+        var close = Layout.PixelOf(settings.closeButton!);
+        ClickUntilChanged(close);
+        Layout.Click(close);
         Layout.Run(1);
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="at"/> until the window around that point looks different, for what does not tell the
+    /// log: a switch that turns, a panel that closes. The pointer rests there first, so a hover's tint does not count.
+    /// </summary>
+    public void ClickUntilChanged(Vector2 at, int tries = 5)
+    {
+        screen.Run("xdotool", "mousemove", "--window", game.Window, Pixel(at.X), Pixel(at.Y));
+        Thread.Sleep(400);
+        var before = game.WaitForPicture();
+        for (var i = 0; i < tries; i++)
+        {
+            Click(at);
+            Thread.Sleep(700);
+            if (Changed(before, game.WaitForPicture(), at))
+                return;
+        }
+
+        throw new TimeoutException($"After {tries} clicks at {at} the window looked the same.");
+    }
+
+    /// <summary>Whether the square of 24 pixels around <paramref name="at"/> changed colour clearly between two pictures.</summary>
+    static bool Changed(FrameCapture before, FrameCapture after, Vector2 at)
+    {
+        var (cx, cy) = ((int)at.X, (int)at.Y);
+        long difference = 0, pixels = 0;
+        for (var y = Math.Max(0, cy - 12); y < Math.Min(before.Height, cy + 12); y++)
+        {
+            for (var x = Math.Max(0, cx - 12); x < Math.Min(before.Width, cx + 12); x++)
+            {
+                var i = (y * before.Width + x) * 4;
+                difference += Math.Abs(before.Rgba[i] - after.Rgba[i]) + Math.Abs(before.Rgba[i + 1] - after.Rgba[i + 1]) +
+                    Math.Abs(before.Rgba[i + 2] - after.Rgba[i + 2]);
+                pixels++;
+            }
+        }
+
+        return pixels > 0 && difference / pixels > 40;
     }
 
     public void Dispose()

@@ -86,7 +86,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             var beforeFreeChips = LastSavedBalance(game.Log());
             player.TakeFreeChips();
             game.WaitForLog("[GameManager] Game state saved. Balance: $" + Money.Text(float.Parse(beforeFreeChips, Inv) + 1000));
-            player.SwitchMusicOff();
+            player.SwitchOff(s => s.musicToggleSlider, picture: "settings");
 
             Screen.Run("xdotool", "windowactivate", "--sync", game.Window);
             Screen.Run("xdotool", "key", "alt+F4");
