@@ -98,8 +98,10 @@ sealed class GameProcess : IDisposable
         {
             if (process.HasExited)
                 throw new InvalidOperationException($"The game ended with {process.ExitCode} before its window opened: {StandardError}");
-            Window = Screen.Run("xdotool", "search", "--name", "^Quillbay$").Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .FirstOrDefault() ?? "";
+            // By its process: the window of a game that has just been ended may still be on the screen.
+            var pid = process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Window = Screen.Run("xdotool", "search", "--all", "--pid", pid, "--name", "^Quillbay$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             return Window.Length > 0;
         }, StartTimeout, "The game window did not open.");
         WaitForPicture();

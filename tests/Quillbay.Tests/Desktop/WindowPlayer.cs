@@ -99,8 +99,9 @@ sealed partial class WindowPlayer : IDisposable
     {
         // The offer comes a few seconds after the splash, later on a busy machine.
         game.WaitForLog("[DailyRewardsManager] Showing daily reward UI", seconds: 40);
-        Layout.Run(2.5);
         var rewards = Layout.Find<DailyRewardsManager>();
+        for (var waited = 0; waited < 30 && rewards.dailyRewardModal?.ActiveSelf != true; waited++)
+            Layout.Run(0.5);
         Assert.True(rewards.dailyRewardModal!.ActiveSelf, "The first launch of the layout offers no daily reward.");
         // Let the panel finish coming in.
         Thread.Sleep(1000);
@@ -238,12 +239,12 @@ sealed partial class WindowPlayer : IDisposable
     public void ClickUntilChanged(Vector2 at, int tries = 5)
     {
         screen.Run("xdotool", "mousemove", "--window", game.Window, Pixel(at.X), Pixel(at.Y));
-        Thread.Sleep(400);
+        Thread.Sleep(250);
         var before = game.WaitForPicture();
         for (var i = 0; i < tries; i++)
         {
             Click(at);
-            Thread.Sleep(700);
+            Thread.Sleep(500);
             if (Changed(before, game.WaitForPicture(), at))
                 return;
         }

@@ -81,7 +81,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             player.Play();
             player.Picture("table");
             player.Bet(BetType.PassLine, 25);
-            var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(24));
+            var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(16));
             player.Picture("round over");
             var beforeFreeChips = LastSavedBalance(game.Log());
             player.TakeFreeChips();
