@@ -91,10 +91,14 @@ sealed partial class WindowPlayer : IDisposable
                 return;
         }
 
+        Picture("stuck");
         throw new TimeoutException($"After {tries} clicks the log never said \"{done}\".");
     }
 
-    /// <summary>A first launch's daily reward: wait for the panel and claim it; the popup that follows closes by itself.</summary>
+    /// <summary>
+    /// A first launch's daily reward: wait for the panel and claim it; the popup that follows closes by itself, and the
+    /// question about notifications after it is answered no.
+    /// </summary>
     public void ClaimDailyReward()
     {
         // The offer comes a few seconds after the splash, later on a busy machine.
@@ -109,7 +113,17 @@ sealed partial class WindowPlayer : IDisposable
         ClickUntil(() => claim, "[DailyRewardsManager] Reward claimed");
         Layout.Click(claim);
         game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called", seconds: 20);
-        Layout.Run(5);
+        // A first claim is followed by the one question about notifications: say no.
+        var notifications = Layout.Find<NotificationPermissionDialog>();
+        for (var waited = 0; waited < 20 && notifications.notificationPermissionPanel?.ActiveInHierarchy != true; waited++)
+            Layout.Run(0.5);
+        Assert.True(notifications.notificationPermissionPanel!.ActiveInHierarchy, "The layout asks nothing about notifications.");
+        game.WaitForLog("[NotificationPermissionDialog] Showing notification permission dialog");
+        Thread.Sleep(500);
+        var deny = Layout.PixelOf(notifications.denyButton!);
+        ClickUntil(() => deny, "[NotificationPermissionDialog] User clicked Deny for notifications");
+        Layout.Click(deny);
+        Layout.Run(2);
     }
 
     /// <summary>Play on the main menu, through the loading screen to the table.</summary>
@@ -129,10 +143,17 @@ sealed partial class WindowPlayer : IDisposable
         var table = Layout.Find<BettingController>();
         var index = table.chipTypes.FindIndex(c => c.chipValue == chip);
         var button = table.chipButtonsContainer!.Children.First(c => c.GetComponent<ChipButtonHandler>()?.chipIndex == index);
-        Click(Layout.PixelOf(button));
-        var placed = Count("[GameManager] Game state saved");
-        Click(Layout.PixelOf(spot));
-        Assert.True(WaitForMore("[GameManager] Game state saved", placed), $"A ${chip} chip on {spot} was never booked.");
+        // A fade still under way takes the clicks: try again until the bet is booked.
+        for (var tries = 0; tries < 5; tries++)
+        {
+            Click(Layout.PixelOf(button));
+            var placed = Count("[GameManager] Game state saved");
+            Click(Layout.PixelOf(spot));
+            if (WaitForMore("[GameManager] Game state saved", placed, TimeSpan.FromSeconds(3)))
+                return;
+        }
+
+        Assert.Fail($"A ${chip} chip on {spot} was never booked.");
     }
 
     /// <summary>
@@ -249,6 +270,7 @@ sealed partial class WindowPlayer : IDisposable
                 return;
         }
 
+        Picture("stuck");
         throw new TimeoutException($"After {tries} clicks at {at} the window looked the same.");
     }
 

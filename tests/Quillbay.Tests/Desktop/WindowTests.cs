@@ -203,8 +203,11 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
     static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 }
 
-/// <summary>The window tests share one private screen and run one after another.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The window tests share one private screen and run one after another, after the other tests: they play in real time,
+/// and a machine busy with the rest of the suite would slow the game under them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<VirtualScreenFixture>
 {
     public const string Name = "window";
