@@ -195,8 +195,11 @@ sealed partial class WindowPlayer : IDisposable
     /// <summary>Written when the dice have settled and the roll is being paid.</summary>
     public const string Rolled = "[GameManager] Dice roll: ";
 
-    /// <summary>The store from the table, its free chips, the card watched to its end and closed; back at the table.</summary>
-    public void TakeFreeChips()
+    /// <summary>
+    /// The store from the table, its free chips, the card watched to its end and closed; back at the table. The chips
+    /// that the offer promised.
+    /// </summary>
+    public int TakeFreeChips()
     {
         var shell = Layout.Find<UIController>();
         var store = Layout.Find<StoreManager>();
@@ -207,7 +210,8 @@ sealed partial class WindowPlayer : IDisposable
         Thread.Sleep(1000);
         Picture("store");
 
-        var free = Layout.PixelOf(store.freeChipsButton!);
+        var offer = store.storeItems.First(i => i.isFreeRewardAd);
+        var free = Layout.PixelOf(offer.itemButton!);
         ClickUntil(() => free, "[AdManager] Rewarded ad (type: FreeChips) opened");
         Layout.Click(free);
         Layout.Run(0.5);
@@ -221,6 +225,7 @@ sealed partial class WindowPlayer : IDisposable
         Layout.Run(2);
         // Paid, the store closes by itself.
         Assert.True(WaitForMore(BackAtTable, back), "The store did not give the table back after the free chips.");
+        return offer.Chips;
     }
 
     /// <summary>

@@ -77,15 +77,18 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         using (var player = WindowPlayer.Join(game, Screen))
         {
             player.ClaimDailyReward();
+            var claimed = float.Parse(LastSavedBalance(game.Log()), Inv);
             player.Picture("menu");
             player.Play();
             player.Picture("table");
             player.Bet(BetType.PassLine, 25);
             var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(16));
             player.Picture("round over");
-            var beforeFreeChips = LastSavedBalance(game.Log());
-            player.TakeFreeChips();
-            game.WaitForLog("[GameManager] Game state saved. Balance: $" + Money.Text(float.Parse(beforeFreeChips, Inv) + 1000));
+            // The pass line of 25 won or lost.
+            var afterRound = float.Parse(LastSavedBalance(game.Log()), Inv);
+            Assert.Contains(afterRound, (float[])[claimed - 25, claimed + 25]);
+            var freeChips = player.TakeFreeChips();
+            game.WaitForLog(SavedBalance + Money.Text(afterRound + freeChips));
             player.SwitchOff(s => s.musicToggleSlider, picture: "settings");
 
             Screen.Run("xdotool", "windowactivate", "--sync", game.Window);
@@ -95,8 +98,8 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             firstLog = game.Log();
             Assert.Contains(QuitNotice, firstLog, StringComparison.Ordinal);
             balance = LastSavedBalance(firstLog);
-            // 1000 to start, 5000 of the first daily reward, 1000 of free chips, and whatever the round brought.
-            Assert.Contains(float.Parse(balance, Inv), (float[])[7000 - 25, 7000 + 25]);
+            Assert.Equal(afterRound + freeChips, float.Parse(balance, Inv));
+            Assert.Contains("[DailyRewardsManager] Reward claimed - Amount: " + (claimed - 1000).ToString(Inv), firstLog, StringComparison.Ordinal);
 
             foreach (var (name, picture) in player.Pictures)
                 Assert.False(picture.IsBlank(), $"The picture of the {name} is blank.");
