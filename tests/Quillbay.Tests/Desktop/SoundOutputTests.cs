@@ -33,7 +33,7 @@ public sealed class SoundOutputTests(VirtualScreenFixture fixture, ITestOutputHe
                 ["SDL_AUDIO_DRIVER"] = "disk",
                 ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording,
             });
-            using var player = WindowPlayer.Join(game, fixture.Screen);
+            using var player = WindowPlayer.Join(game, fixture.Screen, "sound");
             game.WaitForLog("[Audio] Sound on disk at 48000 Hz");
             game.WaitForLog("[SoundStage] The sounds are ready", seconds: 30);
             long Now() => new FileInfo(recording).Length / 8;

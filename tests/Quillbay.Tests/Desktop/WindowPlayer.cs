@@ -20,21 +20,24 @@ sealed partial class WindowPlayer : IDisposable
     readonly GameProcess game;
     readonly VirtualScreen screen;
 
-    WindowPlayer(GameProcess game, VirtualScreen screen)
+    readonly string name;
+
+    WindowPlayer(GameProcess game, VirtualScreen screen, string name)
     {
         this.game = game;
         this.screen = screen;
+        this.name = name;
         var (width, height) = game.WindowSize();
         Layout = new WindowLayout(width, height);
     }
 
     public WindowLayout Layout { get; }
 
-    /// <summary>Joins the game once its window shows a picture.</summary>
-    public static WindowPlayer Join(GameProcess game, VirtualScreen screen)
+    /// <summary>Joins the game once its window shows a picture; <paramref name="name"/> marks the files it leaves for looking.</summary>
+    public static WindowPlayer Join(GameProcess game, VirtualScreen screen, string name)
     {
         game.WaitForWindow();
-        return new WindowPlayer(game, screen);
+        return new WindowPlayer(game, screen, name);
     }
 
     /// <summary>The pictures taken on the way, by the name of the step they show.</summary>
@@ -49,13 +52,13 @@ sealed partial class WindowPlayer : IDisposable
     /// Takes a picture of the window under <paramref name="name"/> once it shows something; it is also saved as a PNG
     /// when a folder for looking is given (QUILLBAY_LOOK_DIR), with the game's log beside it.
     /// </summary>
-    public FrameCapture Picture(string name)
+    public FrameCapture Picture(string step)
     {
-        var picture = Pictures[name] = game.WaitForPicture();
+        var picture = Pictures[step] = game.WaitForPicture();
         if (LookFolder is { } folder)
         {
-            picture.SavePng(Path.Combine(folder, $"window-{name.Replace(' ', '-')}.png"));
-            File.WriteAllText(Path.Combine(folder, "window.log"), game.Log());
+            picture.SavePng(Path.Combine(folder, $"{name}-{step.Replace(' ', '-')}.png"));
+            File.WriteAllText(Path.Combine(folder, $"{name}.log"), game.Log());
         }
 
         return picture;
@@ -224,7 +227,12 @@ sealed partial class WindowPlayer : IDisposable
         Layout.Click(close);
         Layout.Run(2);
         // Paid, the store closes by itself.
-        Assert.True(WaitForMore(BackAtTable, back), "The store did not give the table back after the free chips.");
+        if (!WaitForMore(BackAtTable, back))
+        {
+            Picture("stuck");
+            Assert.Fail("The store did not give the table back after the free chips.");
+        }
+
         return offer.Chips;
     }
 
@@ -301,7 +309,7 @@ sealed partial class WindowPlayer : IDisposable
     public void Dispose()
     {
         if (LookFolder is { } folder)
-            File.WriteAllText(Path.Combine(folder, "window.log"), game.Log());
+            File.WriteAllText(Path.Combine(folder, $"{name}.log"), game.Log());
         Layout.Dispose();
     }
 

@@ -74,7 +74,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         string firstLog;
         string balance;
         using (var game = GameProcess.Start(Screen, dataHome: data.Path))
-        using (var player = WindowPlayer.Join(game, Screen))
+        using (var player = WindowPlayer.Join(game, Screen, "evening"))
         {
             player.ClaimDailyReward();
             var claimed = float.Parse(LastSavedBalance(game.Log()), Inv);
