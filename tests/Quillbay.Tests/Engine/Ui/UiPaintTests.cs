@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using SkiaSharp;
 
@@ -38,6 +39,33 @@ public class UiPaintTests
         Assert.Equal(new SKColor(0, 255, 0), At(550, 50));
         Assert.Equal(SKColors.Black, At(650, 50));
         Assert.Equal(SKColors.Black, At(850, 50));
+    }
+
+    [Fact]
+    public void A_switched_off_button_fades_with_its_label_but_one_held_back_by_its_group_does_not()
+    {
+        using var f = new UiFixture();
+        (UiButton Button, SceneObject Object) Button(string name, float x)
+        {
+            var obj = f.Canvas.CreateUi(name).Rect().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(x, 0)).Object;
+            obj.AddImage(UiColor.White);
+            var button = obj.AddComponent(new UiButton());
+            // Stands for the label: a child that the button's own tints never touch.
+            obj.CreateUi("Label").Rect().Place(Vector2.Zero, new Vector2(40, 40), new Vector2(30, 30)).Object.AddImage(UiColor.White);
+            return (button, obj);
+        }
+
+        Button("On", 0);
+        Button("Off", 200).Button.Interactable = false;
+        Button("Held", 400).Object.AddComponent(new UiCanvasGroup { Interactable = false });
+        f.Step();
+
+        using var picture = UiSnapshot.Render(f.World, background: SKColors.Black);
+        byte Label(float x) => picture.GetPixel((int)x + 50, 719 - 50).Red;
+
+        Assert.Equal(255, Label(0));
+        Assert.InRange(Label(200), 80, 180); // clearly dimmer than the lit label, whatever the blending
+        Assert.Equal(255, Label(400));
     }
 
     [Fact]
