@@ -49,6 +49,10 @@ public sealed class StoreManager : Component
     protected override void OnEnable()
     {
         closing = false;
+        // A slide-out cut short by the screen being hidden leaves the panel away while the store still counts as open;
+        // shown like that, the store would offer nothing to press, so it slides in again.
+        if (isOpen && storePanel is not null && slide is not null && storePanel.AnchoredPosition != slide.Visible)
+            isOpen = false;
         if (slide is not null && !isOpen)
             slide.SlideIn(slideOutDuration, () => isOpen = true, startDelay);
     }

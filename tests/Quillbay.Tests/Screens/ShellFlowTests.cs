@@ -69,6 +69,32 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void A_store_left_in_the_middle_of_its_slide_out_comes_back_with_its_panel_in_view()
+    {
+        using var g = new ScreensGame().AtTable();
+        g.Click("GameStoreButton");
+        g.World.RunFor(1);
+        var store = g.Screen("StoreScreen").GetComponent<StoreManager>()!;
+        var open = store.storePanel!.AnchoredPosition;
+
+        // The panel is on its way down when the store screen is put away at once, cutting its slide short.
+        store.CloseStore();
+        g.World.RunFor(0.15);
+        g.Shell.ShowScreen(g.Screen("GameScreen"), false);
+        g.Game.ResumeGame();
+        g.World.RunFor(1.5);
+        Assert.Equal(["GameScreen"], Shown(g));
+
+        g.Click("GameStoreButton");
+        g.World.RunFor(1);
+        Assert.Equal(["StoreScreen"], Shown(g));
+        Assert.Equal(open, store.storePanel.AnchoredPosition);
+        g.Click(g.Screen("StoreScreen").Children[0].Children.First(c => c.Name == "CloseButton").Rect());
+        g.World.RunFor(1.5);
+        Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
+    }
+
+    [Fact]
     public void Settings_block_the_bet_spots_while_open_and_put_each_back_as_it_was_leaving_the_felt_solid()
     {
         using var g = new ScreensGame().AtMainMenu();
