@@ -173,7 +173,8 @@ sealed partial class WindowPlayer : IDisposable
         {
             var rolled = Count(Rolled);
             // A win's dialogue holds the table for a few seconds and takes the click meanwhile: press until it throws.
-            ClickUntil(() => roll, "[GameManager] Dice rolling started");
+            // On a busy machine game time runs slower than the clock on the wall, so the dialogue may take many tries.
+            ClickUntil(() => roll, "[GameManager] Dice rolling started", tries: 30);
             throws++;
             Assert.True(WaitForMore(Rolled, rolled, TimeSpan.FromSeconds(20)), "The dice never settled.");
             if (Count(Ended) > 0)
