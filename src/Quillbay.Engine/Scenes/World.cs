@@ -42,11 +42,11 @@ public sealed class World : IDisposable
     readonly List<Component> frameBuffer = [];
     // The few components with a fixed step of their own, in creation order: the fixed step runs several times a frame.
     readonly List<Component> fixedSteppers = [];
-    static readonly ConcurrentDictionary<Type, bool> StepsFixed = new();
     // Likewise the components with a frame step: most (renderers, colliders, a chip's value) have none, and a full table
     // holds hundreds of them.
     readonly List<Component> frameSteppers = [];
-    static readonly ConcurrentDictionary<Type, bool> StepsFrames = new();
+    // Which of those two steps a component type overrides, read once per type.
+    static readonly ConcurrentDictionary<Type, (bool Fixed, bool Frame)> OwnSteps = new();
     readonly Queue<Component> pendingStarts = new();
     readonly List<SceneObject> destroyQueue = [];
     readonly ConcurrentQueue<Action> posted = new();
@@ -333,9 +333,10 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
-        if (StepsFixed.GetOrAdd(c.GetType(), HasOwnFixedStep))
+        var steps = StepsOf(c.GetType());
+        if (steps.Fixed)
             fixedSteppers.Add(c);
-        if (StepsFrames.GetOrAdd(c.GetType(), HasOwnFrameStep))
+        if (steps.Frame)
             frameSteppers.Add(c);
         if (c.Object.ActiveInHierarchy)
             Activate(c);
@@ -432,17 +433,18 @@ public sealed class World : IDisposable
     void Forget(Component c)
     {
         components.Remove(c);
-        if (fixedSteppers.Count > 0)
+        var steps = StepsOf(c.GetType());
+        if (steps.Fixed)
             fixedSteppers.Remove(c);
-        if (StepsFrames.TryGetValue(c.GetType(), out var steps) && steps)
+        if (steps.Frame)
             frameSteppers.Remove(c);
     }
 
-    static bool HasOwnFrameStep(Type type) =>
-        type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+    static (bool Fixed, bool Frame) StepsOf(Type type) =>
+        OwnSteps.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFixedStep)), Overrides(t, nameof(Component.OnFrame))));
 
-    static bool HasOwnFixedStep(Type type) =>
-        type.GetMethod(nameof(Component.OnFixedStep), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+    static bool Overrides(Type type, string step) =>
+        type.GetMethod(step, BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
 
     void ProcessDestroyQueue()
     {
