@@ -38,7 +38,10 @@ public sealed class World : IDisposable
     [ThreadStatic] static World? current;
 
     readonly List<SceneObject> roots = [];
+    // In creation order, which is the order of steps and finds. A destroyed component stays here, dead, until the next
+    // safe point sweeps it out: removing each one at once walked the whole list, and a settled table loses hundreds.
     readonly List<Component> components = [];
+    int deadComponents;
     readonly List<Component> frameBuffer = [];
     // The few components with a fixed step of their own, in creation order: the fixed step runs several times a frame.
     readonly List<Component> fixedSteppers = [];
@@ -101,7 +104,7 @@ public sealed class World : IDisposable
 
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
-    public int ComponentCount => components.Count;
+    public int ComponentCount => components.Count - deadComponents;
     public bool IsQuitting { get; private set; }
 
     /// <summary>Raised once when the run ends, after every component's quit step.</summary>
@@ -254,6 +257,7 @@ public sealed class World : IDisposable
         ProcessDestroyQueue();
         if (reloadRequested)
             DoReload();
+        SweepDeadComponents();
         StepSystems(endOfFrame: true);
 
         ThrowPending();
@@ -430,14 +434,19 @@ public sealed class World : IDisposable
         c.Object.components.Remove(c);
     }
 
-    void Forget(Component c)
+    // The component is already dead: every walk of these lists skips it until the sweep.
+    void Forget(Component c) => deadComponents++;
+
+    // Once a frame, after destruction: one pass over each list, keeping the order of what is left. The step lists are
+    // walked through a copy, so a sweep can never pull a list from under a step.
+    void SweepDeadComponents()
     {
-        components.Remove(c);
-        var steps = StepsOf(c.GetType());
-        if (steps.Fixed)
-            fixedSteppers.Remove(c);
-        if (steps.Frame)
-            frameSteppers.Remove(c);
+        if (deadComponents == 0)
+            return;
+        deadComponents = 0;
+        components.RemoveAll(static c => !c.IsAlive);
+        fixedSteppers.RemoveAll(static c => !c.IsAlive);
+        frameSteppers.RemoveAll(static c => !c.IsAlive);
     }
 
     static (bool Fixed, bool Frame) StepsOf(Type type) =>
