@@ -353,7 +353,8 @@ public sealed class GameManager : Component, ILifecycleAware
 
     /// <summary>
     /// Adds a signed amount to the balance (negative amounts are charges), raises <see cref="OnPlayerBalanceChanged"/>,
-    /// saves, and for a positive amount marked as winnings raises <see cref="OnWinningsCollected"/>.
+    /// saves (during a roll, once the roll is settled), and for a positive amount marked as winnings raises
+    /// <see cref="OnWinningsCollected"/>, after saving.
     /// </summary>
     public void AddToBalance(float amount, bool isWinnings)
     {
@@ -361,11 +362,12 @@ public sealed class GameManager : Component, ILifecycleAware
             "[GameManager] AddToBalance called with amount: ${0}, isWinnings: {1}", Money.Text(amount), isWinnings));
         Balance.Add(amount);
         OnPlayerBalanceChanged.Invoke(PlayerBalance);
-        SaveGameData();
+        round.SaveBalance();
         if (amount <= 0)
             return;
         if (isWinnings)
         {
+            round.PayOwedSave();
             DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
                 "[GameManager] Invoking OnWinningsCollected with amount: ${0} to trigger animation", Money.Text(amount)));
             OnWinningsCollected.Invoke(amount);

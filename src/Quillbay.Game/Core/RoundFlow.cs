@@ -23,6 +23,9 @@ sealed class RoundFlow
     readonly SettlementLedger ledger;
     readonly GameStatus status;
     bool settling;
+    // A roll writes the balance once, however many bets it pays: each save is a write to disk, and a full table pays
+    // dozens. The save is owed until the roll is settled or its winnings are celebrated, whichever comes first.
+    bool saveOwed;
     GameState? deferredState;
 
     public RoundFlow(GameManager game, GameStatus status, BetBook book, SettlementLedger ledger)
@@ -34,6 +37,24 @@ sealed class RoundFlow
     }
 
     public bool IsRollInProgress => settling || game.CurrentGameState == GameState.RollingDice;
+
+    /// <summary>Saves the balance now, or once the roll being settled is.</summary>
+    public void SaveBalance()
+    {
+        if (settling)
+            saveOwed = true;
+        else
+            game.SaveGameData();
+    }
+
+    /// <summary>Makes the save that the roll being settled owes, so that nothing is celebrated that is not stored.</summary>
+    public void PayOwedSave()
+    {
+        if (!saveOwed)
+            return;
+        saveOwed = false;
+        game.SaveGameData();
+    }
 
     /// <summary>Holds back a move to the menu or the store while a roll is under way; true when it was held back.</summary>
     public bool DeferUntilSettled(GameState state)
@@ -110,6 +131,7 @@ sealed class RoundFlow
         finally
         {
             settling = false;
+            PayOwedSave();
         }
 
         ApplyDeferredState();
@@ -171,6 +193,7 @@ sealed class RoundFlow
 
         if (profit > 0)
         {
+            PayOwedSave();
             DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[GameManager] Total roll winnings: ${0}", Money.Text(profit)));
             game.OnWinningsCollected.Invoke(profit);
         }
@@ -209,7 +232,7 @@ sealed class RoundFlow
         game.OnPointChanged.Invoke(false, 0);
         status.State = GameState.PlacingBets;
         game.OnRoundStart.Invoke();
-        game.SaveGameData();
+        SaveBalance();
 
         var wins = ledger.AnyWon;
         var losses = ledger.AnyLost;

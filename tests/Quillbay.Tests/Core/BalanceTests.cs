@@ -83,6 +83,22 @@ public class BalanceTests
         Assert.Equal(1005, game.Preferences.GetFloat("PlayerBalance"));
     }
 
+    [Fact]
+    public void A_roll_that_pays_several_bets_saves_once_and_before_its_winnings_are_celebrated()
+    {
+        using var game = TestGame.AtTable();
+        game.Bet(BetType.PassLine, 10).Bet(BetType.Any7, 5).Bet(BetType.Field, 5);
+        float? savedWhenCelebrated = null;
+        game.Game.OnWinningsCollected.AddListener(_ => savedWhenCelebrated = game.Preferences.GetFloat("PlayerBalance"));
+        var saves = game.Preferences.SaveCount;
+
+        game.Roll(3, 4);
+
+        Assert.Equal(game.Balance, savedWhenCelebrated);
+        Assert.Equal(game.Balance, game.Preferences.GetFloat("PlayerBalance"));
+        Assert.Equal(saves + 1, game.Preferences.SaveCount);
+    }
+
     [Theory]
     [InlineData(new string[0], 100f, 1, 0f)]
     [InlineData(new[] { "throw-after" }, 100f, 1, 0f)]
