@@ -66,7 +66,8 @@ public static class TableSet
             canvas.Scale(1 / surface.PixelsPerUnit);
             FeltPrint.Paint(canvas, surface.PixelsPerUnit);
         };
-        var material = new Material("felt") { Texture = surface.Texture, Gloss = 0.05f, Specular = 0.04f };
+        // The table is hidden until the player sits down: the felt paints meanwhile instead of holding up the first frame.
+        var material = new Material("felt") { Texture = surface.PaintInBackground(), Gloss = 0.05f, Specular = 0.04f };
         MeshRenderer.Add(felt, FlatShapes.Plane(TableLayout.FeltWidth, TableLayout.FeltDepth, 8), material, castsShadows: false);
     }
 

@@ -43,6 +43,28 @@ public class TableSetTests
         Assert.InRange(felt.X, width / 2f, width);
     }
 
+    [Theory]
+    [InlineData(0)] // shown before its paint began: painted there and then
+    [InlineData(30)] // shown while or after it painted on another thread: waited for
+    public void A_felt_hidden_at_launch_is_fully_painted_by_the_time_it_is_shown(int hiddenFrames)
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true });
+        TableSet.Build(world);
+        var table = world.FindObject(TableSet.TableName)!;
+        var felt = world.FindFirst<FeltSurface>()!;
+        // What the renderer reads: the material's texture, not the surface's, which would wait for the paint itself.
+        var drawn = felt.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture!;
+        table.SetActive(false);
+        world.Run(hiddenFrames);
+
+        table.SetActive(true);
+
+        using var expected = new SKBitmap(drawn.Width, drawn.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        FeltArt.Paint(expected, felt.Width, felt.Depth, felt.Print);
+        Assert.True(drawn.Version > 0);
+        Assert.Equal(expected.Bytes, drawn.Bitmap.Bytes);
+    }
+
     [Fact]
     public void What_the_table_prints_lands_where_the_felt_shows_it()
     {
