@@ -23,7 +23,7 @@ public static class FeltArt
     internal static void Paint(SKBitmap bitmap, float width, float depth, Action<SKCanvas>? print, int bands)
     {
         var size = new SKRect(0, 0, bitmap.Width, bitmap.Height);
-        using (var mottle = Mottle(size))
+        using (var mottle = Mottle(size, bands))
             PaintCloth(bitmap, size, mottle, bands);
         using var canvas = new SKCanvas(bitmap);
         if (print is null)
@@ -75,15 +75,18 @@ public static class FeltArt
 
     /// <summary>
     /// Fibres: low-frequency mottling so the cloth is not a perfect print. Noise is slow to make, and soft anyway, so it is
-    /// made at a quarter of the size and stretched.
+    /// made at a quarter of the size and stretched. It is still the slowest step of a large felt, so it too is made in
+    /// bands of rows side by side: noise depends on the pixel's place alone, so the bands meet without a seam.
     /// </summary>
-    static SKImage Mottle(SKRect size)
+    static SKImage Mottle(SKRect size, int bands)
     {
         var small = new SKImageInfo(Math.Max(1, (int)size.Width / 4), Math.Max(1, (int)size.Height / 4));
         using var mottle = new SKBitmap(small);
-        using (var noiseCanvas = new SKCanvas(mottle))
-        using (var noise = new SKPaint())
+        Parallel.For(0, bands, band =>
         {
+            using var noiseCanvas = new SKCanvas(mottle);
+            using var noise = new SKPaint();
+            noiseCanvas.ClipRect(new SKRect(0, small.Height * band / bands, small.Width, small.Height * (band + 1) / bands));
             noise.Shader = SKShader.CreatePerlinNoiseFractalNoise(0.08f, 0.2f, 3, 11);
             noise.ColorFilter = SKColorFilter.CreateColorMatrix(
             [
@@ -93,7 +96,7 @@ public static class FeltArt
                 0, 0, 0, 0, 1,
             ]);
             noiseCanvas.DrawRect(0, 0, small.Width, small.Height, noise);
-        }
+        });
 
         return SKImage.FromBitmap(mottle);
     }

@@ -1,4 +1,5 @@
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Art;
 
 namespace Quillbay.Game.Scene;
 
@@ -7,6 +8,7 @@ public static class GameScene
 {
     public static void Build(World world)
     {
+        NoiseWarmUp.Begin();
         ManagerObjects.Build(world);
         SoundStage.Build(world);
         TableSet.Build(world);
