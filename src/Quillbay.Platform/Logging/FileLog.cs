@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Threading.Channels;
 using Quillbay.Engine.Hosting;
 using Serilog;
 using Serilog.Events;
+using Serilog.Parsing;
 
 namespace Quillbay.Platform.Logging;
 
@@ -10,13 +12,23 @@ namespace Quillbay.Platform.Logging;
 /// <see cref="FileSizeLimit"/> so that all files together stay within <see cref="TotalSizeLimit"/>. Nothing goes to the
 /// terminal. Safe from any thread. A file that cannot be written costs the lines, never the game.
 /// </summary>
+/// <remarks>
+/// A line is stamped with its time where it is written and handed to a thread of the log's own, which formats it and
+/// writes it out in order: a settled roll logs dozens of lines in one frame, and formatting them took half a
+/// millisecond of it.
+/// </remarks>
 public sealed class FileLog : ILog, IDisposable
 {
     public const long FileSizeLimit = 2 * 1024 * 1024;
     public const int RetainedFiles = 5;
     public const long TotalSizeLimit = FileSizeLimit * RetainedFiles;
 
+    // The text is a property, never a template, so braces in a message are written as they stand.
+    static readonly MessageTemplate TextTemplate = new MessageTemplateParser().Parse("{Text:l}");
+
     readonly Serilog.Core.Logger logger;
+    readonly Channel<LogEvent> queue = Channel.CreateUnbounded<LogEvent>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Task writer;
 
     public FileLog(string path, TimeSpan? flushInterval = null)
     {
@@ -32,14 +44,27 @@ public sealed class FileLog : ILog, IDisposable
                 buffered: true,
                 flushToDiskInterval: flushInterval ?? TimeSpan.FromSeconds(1))
             .CreateLogger();
+        writer = Task.Run(WriteQueued);
     }
 
+    /// <summary>Queues the line; once the log is disposed, lines are dropped.</summary>
     public void Write(LogLevel level, string message) =>
-        // The text is a property, never a template, so braces in a message are written as they stand.
-        logger.Write(ToSerilog(level), "{Text:l}", message);
+        queue.Writer.TryWrite(new LogEvent(DateTimeOffset.Now, ToSerilog(level), null, TextTemplate,
+            [new LogEventProperty("Text", new ScalarValue(message))]));
 
-    /// <summary>Writes out what is buffered and closes the file.</summary>
-    public void Dispose() => logger.Dispose();
+    /// <summary>Writes out every queued and buffered line and closes the file.</summary>
+    public void Dispose()
+    {
+        queue.Writer.TryComplete();
+        writer.Wait();
+        logger.Dispose();
+    }
+
+    async Task WriteQueued()
+    {
+        await foreach (var line in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+            logger.Write(line);
+    }
 
     static LogEventLevel ToSerilog(LogLevel level) => level switch
     {
