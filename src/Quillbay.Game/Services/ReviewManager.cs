@@ -99,7 +99,9 @@ public sealed class ReviewManager : Component
         }
 
         reviewData.gamesPlayedSinceLastRequest++;
-        SaveReviewData();
+        // Stored without a save of its own: a round ends only inside a settled roll, whose balance save writes it too,
+        // and a second write to disk would come out of the same frame.
+        SaveReviewData(durable: false);
         if (CommonGates && reviewData.consecutiveWins >= consecutiveWinsForRequest)
         {
             DebugManager.Log("[ReviewManager] Review request triggered by win streak");
@@ -147,12 +149,13 @@ public sealed class ReviewManager : Component
         World.Device.OpenUrl("market://details?id=" + World.Device.ApplicationId + "&showAllReviews=true");
     }
 
-    void SaveReviewData()
+    void SaveReviewData(bool durable = true)
     {
         try
         {
             World.Preferences.SetString(DATA_KEY, JsonRecord.Write(reviewData));
-            World.Preferences.Save();
+            if (durable)
+                World.Preferences.Save();
         }
         catch (Exception e)
         {

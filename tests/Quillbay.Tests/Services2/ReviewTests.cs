@@ -106,6 +106,19 @@ public class ReviewTests
         Assert.False(fifth.Log.Contains("", LogLevel.Error));
     }
 
+    [Fact]
+    public void A_rounds_count_is_written_with_the_rolls_own_save()
+    {
+        var prefs = new MemoryPreferences();
+        using var launch = new Launch(prefs, new Clock(), chance: 0);
+        var saves = prefs.SaveCount;
+
+        launch.Rounds(false, true);
+
+        Assert.Contains("\"gamesPlayedSinceLastRequest\":2", prefs.GetString(ReviewManager.DATA_KEY), StringComparison.Ordinal);
+        Assert.Equal(saves + 4, prefs.SaveCount); // each round: its bet's and its roll's
+    }
+
     [Theory]
     [InlineData("""{"sessionCount":5,"lastReviewRequest":{},"hasRatedApp":false,"hasSelectedNever":false,"consecutiveWins":0,"gamesPlayedSinceLastRequest":9}""", 1)]
     [InlineData("""{"sessionCount":5,"lastReviewRequest":{},"hasRatedApp":true,"hasSelectedNever":false,"consecutiveWins":0,"gamesPlayedSinceLastRequest":9}""", 0)]
