@@ -13,10 +13,8 @@ public sealed class FeltSurface : Component
 {
     Action<SKCanvas>? print;
     Texture2D? texture;
-    // The first paint of a felt hidden at launch: due until it is begun on another thread, then running until it is
-    // taken back on the main thread, which happens before anything else reads, paints or draws the texture.
-    bool paintDue;
-    Task? painting;
+    // The first paint of a felt hidden at launch, until it is finished.
+    LatePaint? late;
 
     /// <summary>The felt's size in world units; set before the texture is first used.</summary>
     public float Width { get; set; } = 3f;
@@ -41,7 +39,7 @@ public sealed class FeltSurface : Component
                 Repaint();
             }
 
-            FinishPainting();
+            FinishLatePaint();
             return texture;
         }
     }
@@ -57,61 +55,39 @@ public sealed class FeltSurface : Component
         }
     }
 
-    /// <summary>
-    /// The texture, to be painted on another thread shortly after launch: for a felt hidden at launch, where painting
-    /// 4096 pixels of cloth would be the longest part of building the scene and would share the processor with the
-    /// first frames, which the player waits for. It starts after <see cref="PaintDelaySeconds"/> of game time; showing
-    /// the felt or reading <see cref="Texture"/> before it is done waits for it, or paints at once, so no unpainted felt
-    /// is ever drawn.
-    /// </summary>
+    /// <summary>The texture, for a felt hidden at launch: its pixels are painted late (see <see cref="LatePaint"/>).</summary>
     public Texture2D PaintInBackground()
     {
         if (texture is not null)
             return texture;
         texture = MakeTexture();
-        paintDue = true;
-        Invoke(StartPainting, PaintDelaySeconds);
+        // The print is read when the paint begins, so a print set meanwhile is the one painted.
+        late = new LatePaint(texture, bitmap => FeltArt.Paint(bitmap, Width, Depth, print));
+        Invoke(late.Begin, LatePaint.DelaySeconds);
         return texture;
     }
-
-    /// <summary>
-    /// Past the first frame, whose step is the world's first and advances game time by next to nothing; the second
-    /// advances it by the first frame's length.
-    /// </summary>
-    public const float PaintDelaySeconds = 0.05f;
 
     /// <summary>Paints weave and print again, after a change of what <see cref="Print"/> draws.</summary>
     public void Repaint()
     {
-        // A paint not yet begun takes the print as it is when it begins.
-        if (paintDue)
+        if (late is { IsDue: true })
             return;
-        FinishPainting();
+        FinishLatePaint();
         FeltArt.Paint(Texture.Bitmap, Width, Depth, print);
         Texture.MarkChanged();
     }
 
-    protected override void OnEnable() => FinishPainting();
+    protected override void OnEnable() => FinishLatePaint();
 
     // A felt shown while its paint is pending (built into a scene that does not hide it) is painted before it is drawn.
-    protected override void OnFrame() => FinishPainting();
-
-    void StartPainting()
-    {
-        if (!paintDue || texture is not { } target)
-            return;
-        paintDue = false;
-        var (width, depth, printed) = (Width, Depth, print);
-        painting = Task.Run(() => FeltArt.Paint(target.Bitmap, width, depth, printed));
-    }
+    protected override void OnFrame() => FinishLatePaint();
 
     protected override void OnDestroy()
     {
         // The bitmap may not go while another thread paints it.
-        paintDue = false;
         try
         {
-            FinishPainting();
+            FinishLatePaint();
         }
         finally
         {
@@ -121,19 +97,11 @@ public sealed class FeltSurface : Component
 
     Texture2D MakeTexture() => new(TextureWidth, (int)(TextureWidth * Depth / Width), "felt");
 
-    void FinishPainting()
+    void FinishLatePaint()
     {
-        if (paintDue)
-        {
-            paintDue = false;
-            FeltArt.Paint(texture!.Bitmap, Width, Depth, print);
-            texture.MarkChanged();
-        }
-
-        if (painting is not { } pending)
+        if (late is not { } pending)
             return;
-        painting = null;
-        pending.GetAwaiter().GetResult();
-        texture!.MarkChanged();
+        late = null;
+        pending.Finish();
     }
 }

@@ -48,25 +48,31 @@ public static class RailArt
     public static Mesh WoodTop(float feltWidth, float feltDepth, float width, float height) =>
         RailShape.Sweep(WoodProfile(width, height), feltWidth, feltDepth, 0.05f, 12, 1);
 
-    public static Material PadMaterial(ArtLibrary library) => new("rail pad")
+    /// <summary>The bumper's leather, its pixels painted late through <paramref name="late"/>.</summary>
+    public static Material PadMaterial(ArtLibrary library, LateArt late)
     {
-        Texture = new Texture2D(PaintLeather(64 * library.Detail), "leather") { Repeat = true },
-        Gloss = 0.3f,
-        Specular = 0.12f,
-    };
+        var size = 64 * library.Detail;
+        return new Material("rail pad")
+        {
+            Texture = late.Add(size, size, "leather", PaintLeather, repeat: true),
+            Gloss = 0.3f,
+            Specular = 0.12f,
+        };
+    }
 
-    public static Material WoodMaterial(ArtLibrary library) => library.Reflecting(new Material("rail wood")
+    /// <summary>The top's lacquered wood, its pixels painted late through <paramref name="late"/>.</summary>
+    public static Material WoodMaterial(ArtLibrary library, LateArt late) => library.Reflecting(new Material("rail wood")
     {
-        Texture = new Texture2D(PaintWood(256 * library.Detail, 32 * library.Detail), "wood") { Repeat = true },
+        Texture = late.Add(256 * library.Detail, 32 * library.Detail, "wood", PaintWood, repeat: true),
         Gloss = 0.72f,
         Specular = 0.55f,
         Reflectivity = 0.03f,
     });
 
     /// <summary>Grain along u: long streaks, a few darker growth lines, seamless both ways.</summary>
-    static SKBitmap PaintWood(int width, int height)
+    static void PaintWood(SKBitmap bitmap)
     {
-        var bitmap = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var (width, height) = (bitmap.Width, bitmap.Height);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(Wood);
         using var grain = new SKPaint();
@@ -79,7 +85,6 @@ public static class RailArt
         lines.BlendMode = SKBlendMode.Multiply;
         lines.ColorFilter = Grey(0.5f, 0.55f);
         canvas.DrawRect(0, 0, width, height, lines);
-        return bitmap;
     }
 
     /// <summary>
@@ -99,9 +104,9 @@ public static class RailArt
     }
 
     /// <summary>Fine pebbled leather: tight noise round a deep brown.</summary>
-    static SKBitmap PaintLeather(int size)
+    static void PaintLeather(SKBitmap bitmap)
     {
-        var bitmap = new SKBitmap(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var size = bitmap.Width;
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(Leather);
         using var pebble = new SKPaint();
@@ -109,6 +114,5 @@ public static class RailArt
         pebble.BlendMode = SKBlendMode.Overlay;
         pebble.ColorFilter = Grey(0.35f);
         canvas.DrawRect(0, 0, size, size, pebble);
-        return bitmap;
     }
 }

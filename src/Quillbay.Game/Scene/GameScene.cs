@@ -1,5 +1,4 @@
 using Quillbay.Engine.Scenes;
-using Quillbay.Game.Art;
 
 namespace Quillbay.Game.Scene;
 
@@ -8,7 +7,6 @@ public static class GameScene
 {
     public static void Build(World world)
     {
-        NoiseWarmUp.Begin();
         ManagerObjects.Build(world);
         SoundStage.Build(world);
         TableSet.Build(world);

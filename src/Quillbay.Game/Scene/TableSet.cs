@@ -73,12 +73,14 @@ public static class TableSet
 
     static void BuildRail(World world, SceneObject table, ArtLibrary library)
     {
+        // Hidden with the table until Play, like the felt: their grain is painted once the game is on screen.
+        var late = table.AddComponent<LateArt>();
         var pad = world.CreateObject("Rail Pad", table);
         MeshRenderer.Add(pad, RailArt.Pad(TableLayout.FeltWidth, TableLayout.FeltDepth, TableLayout.RailWidth, TableLayout.RailHeight),
-            library.Get("rail pad", RailArt.PadMaterial));
+            library.Get("rail pad", l => RailArt.PadMaterial(l, late)));
         var wood = world.CreateObject("Rail", table);
         MeshRenderer.Add(wood, RailArt.WoodTop(TableLayout.FeltWidth, TableLayout.FeltDepth, TableLayout.RailWidth, TableLayout.RailHeight),
-            library.Get("rail wood", RailArt.WoodMaterial));
+            library.Get("rail wood", l => RailArt.WoodMaterial(l, late)));
     }
 
     /// <summary>

@@ -44,25 +44,28 @@ public class TableSetTests
     }
 
     [Theory]
-    [InlineData(0)] // shown before its paint began: painted there and then
-    [InlineData(30)] // shown while or after it painted on another thread: waited for
-    public void A_felt_hidden_at_launch_is_fully_painted_by_the_time_it_is_shown(int hiddenFrames)
+    [InlineData(0)] // shown before its art began to paint: painted there and then
+    [InlineData(30)] // shown while or after its art painted on another thread: waited for
+    public void A_table_hidden_at_launch_has_all_its_art_painted_by_the_time_it_is_shown(int hiddenFrames)
     {
         using var world = new World(new WorldOptions { ThrowOnException = true });
         TableSet.Build(world);
         var table = world.FindObject(TableSet.TableName)!;
         var felt = world.FindFirst<FeltSurface>()!;
-        // What the renderer reads: the material's texture, not the surface's, which would wait for the paint itself.
-        var drawn = felt.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture!;
+        // What the renderer reads: the materials' textures, not the felt's own property, which would wait for the paint.
+        var drawn = table.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Select(r => r.SharedMaterial?.Texture).OfType<Texture2D>().ToList();
         table.SetActive(false);
         world.Run(hiddenFrames);
 
         table.SetActive(true);
 
-        using var expected = new SKBitmap(drawn.Width, drawn.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        Assert.Equal(["felt", "leather", "wood"], drawn.Select(t => t.Name).Order());
+        Assert.All(drawn, t => Assert.True(t.Version > 0, t.Name));
+        var cloth = drawn.Single(t => t.Name == "felt");
+        using var expected = new SKBitmap(cloth.Width, cloth.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         FeltArt.Paint(expected, felt.Width, felt.Depth, felt.Print);
-        Assert.True(drawn.Version > 0);
-        Assert.Equal(expected.Bytes, drawn.Bitmap.Bytes);
+        Assert.Equal(expected.Bytes, cloth.Bitmap.Bytes);
     }
 
     [Fact]
