@@ -24,6 +24,7 @@ public static class Program
             return 2;
         }
 
+        SkiaWarmUp.Begin();
         try
         {
             // Disposed last, after the world's quit notices: it saves, closes the store and the log, and lets go of the lock.
