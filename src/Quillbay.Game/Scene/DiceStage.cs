@@ -27,7 +27,11 @@ public static class DiceStage
     public static readonly Vector3 SpawnPoint = new(-1.2f, 0.3f, 0);
     public static readonly Vector3 RestPoint = new(1f, 0, 0);
 
-    static readonly PhysicsMaterial Felt = new(Friction: 0.4f, Restitution: 0.73f);
+    /// <summary>
+    /// The felt grips hard enough to tip a die over: a die spinning about the upright as it lands would otherwise skid to
+    /// rest on the face it was thrown with, and with a grip of 0.4 a die showed its last face again measurably too often.
+    /// </summary>
+    static readonly PhysicsMaterial Felt = new(Friction: 0.6f, Restitution: 0.73f);
     static readonly PhysicsMaterial Wall = new(Friction: 0.3f, Restitution: 0.8f);
     static readonly PhysicsMaterial Die = new(Friction: 0f, Restitution: 0.3f);
 
