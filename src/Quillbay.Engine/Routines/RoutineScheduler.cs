@@ -20,6 +20,7 @@ public sealed class RoutineScheduler
             return routine;
         routine.IsRunning = true;
         running.Add(routine);
+        owner.Object.RunningRoutines++;
         Advance(routine);
         return routine;
     }
@@ -30,18 +31,25 @@ public sealed class RoutineScheduler
             return;
         routine.IsRunning = false;
         running.Remove(routine);
+        routine.Owner.Object.RunningRoutines--;
         DisposeBody(routine);
     }
 
     internal void StopAll(Component owner)
     {
+        if (owner.Object.RunningRoutines == 0)
+            return;
         for (var i = running.Count - 1; i >= 0; i--)
             if (running[i].Owner == owner)
                 Stop(running[i]);
     }
 
+    // Called for every object of a subtree that is hidden or destroyed: a table's chips go by the hundred, and most own
+    // no routine, so the walk of every running one is skipped for them.
     internal void StopAllOn(SceneObject obj)
     {
+        if (obj.RunningRoutines == 0)
+            return;
         for (var i = running.Count - 1; i >= 0; i--)
         {
             if (i >= running.Count)
@@ -70,6 +78,9 @@ public sealed class RoutineScheduler
         buffer.AddRange(running);
         foreach (var routine in buffer)
         {
+            // One started on a component while its object was being destroyed outlives the object's sweep: it ends here.
+            if (routine.IsRunning && !routine.Owner.IsAlive)
+                Stop(routine);
             if (!routine.IsRunning || !IsDue(routine, phase))
                 continue;
             Advance(routine);

@@ -1,3 +1,4 @@
+using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 
 namespace Quillbay.Tests.Engine;
@@ -20,6 +21,25 @@ public class DestructionTests
     }
 
     sealed class Still : Component;
+
+    /// <summary>Counts the frames its routines resume in; on destruction it can start one on a sibling.</summary>
+    sealed class Ticker : Component
+    {
+        public int Ticks { get; private set; }
+
+        public Ticker? StartOnDestroy { get; set; }
+
+        public IEnumerator<Wait?> Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                Ticks++;
+            }
+        }
+
+        protected internal override void OnDestroy() => StartOnDestroy?.StartRoutine(StartOnDestroy.Tick());
+    }
 
     static (World World, List<string> Log, Dictionary<string, Stepper> Steppers) Scene(params string[] names)
     {
@@ -83,5 +103,29 @@ public class DestructionTests
         Assert.False(steppers["d"].Object.IsAlive);
         Assert.Same(steppers["a"], world.FindFirst<Stepper>());
         Assert.Equal(4, world.ComponentCount);
+    }
+
+    [Fact]
+    public void A_routine_ends_with_its_object_and_the_routines_of_objects_left_run_on()
+    {
+        using var world = new World(new WorldOptions { ThrowOnException = true });
+        var gone = world.CreateObject("gone").AddComponent<Ticker>();
+        var kept = world.CreateObject("kept").AddComponent<Ticker>();
+        var plain = world.CreateObject("plain").AddComponent<Ticker>();
+        // One that its object's destruction starts on a sibling of the same object must not outlive it either.
+        gone.StartOnDestroy = gone.Object.AddComponent<Ticker>();
+        var goneRoutine = gone.StartRoutine(gone.Tick());
+        kept.StartRoutine(kept.Tick());
+        world.Run(2);
+
+        gone.Object.Destroy();
+        plain.Object.Destroy();
+        world.Run(3);
+
+        Assert.False(goneRoutine.IsRunning);
+        Assert.Equal(3, gone.Ticks); // its last frame included: destruction comes at the frame's end
+        Assert.Equal(0, gone.StartOnDestroy.Ticks);
+        Assert.Equal(5, kept.Ticks);
+        Assert.Equal(1, world.Routines.Count);
     }
 }
