@@ -58,6 +58,25 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The renderer makes its programs and buffers on its first frame. While the scene is still being built that frame
+    /// is drawn of an empty world and never shown, so the first real one is on screen sooner. A fault here is left for
+    /// the real frame, which meets it too and reports it.
+    /// </summary>
+    static void PrepareWhileBuilding(SceneRenderer scene, GameWindow window)
+    {
+        using var empty = new World();
+        var (width, height) = window.PixelSize;
+        try
+        {
+            scene.Render(empty, width, height);
+        }
+        catch (Exception)
+        {
+            // Reported by the first real frame.
+        }
+    }
+
     static int Play(DesktopPlatform platform, CommandLine options)
     {
         try
@@ -69,14 +88,17 @@ public static class Program
             // go side by side, and the world is this thread's again before its first frame.
             var building = Task.Run(() => world.LoadScene(GameScene.Build));
             using var window = OpenWindowWhile(building);
+            var gl = window.Context.Gl;
+            var scene = new SceneRenderer(gl);
+            using var composer = new FrameComposer(gl, scene,
+                new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits));
+            PrepareWhileBuilding(scene, window);
             building.GetAwaiter().GetResult();
+            world.MakeCurrent();
             (world.ScreenWidth, world.ScreenHeight) = window.PixelSize;
             world.PixelDensity = window.PixelDensity;
             using var sound = SdlAudioOutput.TryStart(world.System<AudioMixer>(), world.Log);
 
-            var gl = window.Context.Gl;
-            using var composer = new FrameComposer(gl, new SceneRenderer(gl),
-                new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits));
             using var signals = new QuitSignals(GameWindow.RequestQuit);
             var pacer = new FramePacer(TimeProvider.System.GetTimestamp, TimeProvider.System.TimestampFrequency,
                 nanoseconds => SDL_DelayNS((ulong)nanoseconds));
