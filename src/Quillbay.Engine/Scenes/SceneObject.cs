@@ -27,10 +27,10 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
     public bool IsAlive { get; private set; } = true;
     public bool IsDestroyQueued { get; internal set; }
+    public bool KeptAlive { get; internal set; }
 
     /// <summary>Routines running on this object's components.</summary>
     internal int RunningRoutines { get; set; }
-    public bool KeptAlive { get; internal set; }
 
     /// <summary>Ordinal among siblings; the UI draws later siblings on top.</summary>
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? World.RootIndexOf(this);

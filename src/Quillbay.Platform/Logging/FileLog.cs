@@ -13,9 +13,9 @@ namespace Quillbay.Platform.Logging;
 /// terminal. Safe from any thread. A file that cannot be written costs the lines, never the game.
 /// </summary>
 /// <remarks>
-/// A line is stamped with its time where it is written and handed to a thread of the log's own, which formats it and
-/// writes it out in order: a settled roll logs dozens of lines in one frame, and formatting them took half a
-/// millisecond of it.
+/// A line is stamped with its time where it is written and queued; the log's writer formats the lines and writes them
+/// out in order on another thread. A settled roll logs dozens of lines in one frame, and formatting them there took
+/// half a millisecond of it.
 /// </remarks>
 public sealed class FileLog : ILog, IDisposable
 {
