@@ -68,12 +68,29 @@ class GlProgram : IDisposable
     public void Dispose() => Gl.DeleteProgram(Handle);
 }
 
-/// <summary>Lit surfaces: textures, hemispheric ambient, up to four lights, one of them with soft shadows.</summary>
+/// <summary>What a lit program's variant leaves in: the rest is not compiled in at all.</summary>
+[Flags]
+enum LitVariant
+{
+    Lit = 0,
+
+    /// <summary>Colour times texture as it is; the other flags mean nothing with it.</summary>
+    Unlit = 1,
+
+    /// <summary>The surroundings mirrored in the surface.</summary>
+    Mirrors = 2,
+
+    /// <summary>The first light's soft shadow.</summary>
+    Shadowed = 4,
+}
+
+/// <summary>Lit surfaces: textures, hemispheric ambient, up to four lights, the first of them with soft shadows.</summary>
 sealed class LitProgram : GlProgram
 {
-    public LitProgram(GL gl)
-        : base(gl, Shaders.LitVertex, Shaders.WithEncoding(Shaders.LitFragment))
+    public LitProgram(GL gl, LitVariant variant)
+        : base(gl, Shaders.Lit(Shaders.LitVertex, variant), Shaders.Lit(Shaders.LitFragment, variant))
     {
+        Variant = variant;
         Model = Uniform("u_model");
         NormalMatrix = Uniform("u_normalMatrix");
         ViewProjection = Uniform("u_viewProjection");
@@ -82,13 +99,12 @@ sealed class LitProgram : GlProgram
         ShadowNormalOffset = Uniform("u_shadowNormalOffset");
         Color = Uniform("u_color");
         Surface = Uniform("u_surface");
+        Shine = Uniform("u_shine");
         Emissive = Uniform("u_emissive");
-        Flags = Uniform("u_flags");
         CameraPosition = Uniform("u_cameraPosition");
         AmbientSky = Uniform("u_ambientSky");
         AmbientGround = Uniform("u_ambientGround");
         LightCount = Uniform("u_lightCount");
-        ShadowLight = Uniform("u_shadowLight");
         ShadowStrength = Uniform("u_shadowStrength");
         ShadowRadius = Uniform("u_shadowRadius");
         for (var i = 0; i < Shaders.MaxLights; i++)
@@ -105,6 +121,7 @@ sealed class LitProgram : GlProgram
         Set(Uniform("u_shadowMap"), TextureUnits.Shadow);
     }
 
+    public LitVariant Variant { get; }
     public int Model { get; }
     public int NormalMatrix { get; }
     public int ViewProjection { get; }
@@ -113,13 +130,12 @@ sealed class LitProgram : GlProgram
     public int ShadowNormalOffset { get; }
     public int Color { get; }
     public int Surface { get; }
+    public int Shine { get; }
     public int Emissive { get; }
-    public int Flags { get; }
     public int CameraPosition { get; }
     public int AmbientSky { get; }
     public int AmbientGround { get; }
     public int LightCount { get; }
-    public int ShadowLight { get; }
     public int ShadowStrength { get; }
     public int ShadowRadius { get; }
     public int[] LightPosition { get; } = new int[Shaders.MaxLights];

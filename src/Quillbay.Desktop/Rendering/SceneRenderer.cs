@@ -26,7 +26,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
     sealed class Resources(GL gl) : IDisposable
     {
-        public readonly LitProgram Lit = new(gl);
+        public readonly LitPrograms Lit = new(gl);
         public readonly DepthProgram Depth = new(gl);
         public readonly ParticleProgram Particles = new(gl);
         public readonly GpuMeshes Meshes = new(gl);

@@ -1,8 +1,9 @@
 namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
-/// The renderer's GLSL. Colours arrive as sRGB and are lit in linear light; the last step turns them back into sRGB, so
-/// the window's framebuffer and the render textures hold what a screen shows.
+/// The renderer's GLSL. Surfaces are lit in linear light (textures decode as sRGB, material colours are decoded before
+/// they come up); the last step turns the result back into sRGB, so the window's framebuffer and the render textures
+/// hold what a screen shows.
 /// </summary>
 static class Shaders
 {
@@ -26,6 +27,7 @@ static class Shaders
 
     public const string LitVertex = """
         #version 330 core
+        __VARIANT__
         layout(location = 0) in vec3 a_position;
         layout(location = 1) in vec3 a_normal;
         layout(location = 2) in vec2 a_uv;
@@ -38,48 +40,59 @@ static class Shaders
         out vec3 v_world;
         out vec3 v_normal;
         out vec2 v_uv;
+        #ifdef SHADOWED
         out vec4 v_shadow;
+        #endif
         void main()
         {
             vec4 world = u_model * vec4(a_position, 1.0);
             v_world = world.xyz;
             v_normal = mat3(u_normalMatrix) * a_normal;
             v_uv = a_uv * u_uvTransform.xy + u_uvTransform.zw;
+        #ifdef SHADOWED
             v_shadow = u_shadowMatrix * vec4(world.xyz + normalize(v_normal) * u_shadowNormalOffset, 1.0);
+        #endif
             gl_Position = u_viewProjection * world;
         }
         """;
 
+    /// <summary>
+    /// A software rasteriser runs both sides of every branch, so what a surface does not need (lighting for an unlit one,
+    /// the mirrored surroundings, the shadow taps) is left out of its variant rather than switched off by a uniform.
+    /// </summary>
     public const string LitFragment = """
         #version 330 core
+        __VARIANT__
         in vec3 v_world;
         in vec3 v_normal;
         in vec2 v_uv;
+        #ifdef SHADOWED
         in vec4 v_shadow;
+        #endif
         out vec4 o_color;
 
+        // Linear light: the colours are decoded once, before they come up.
         uniform vec4 u_color;
+        uniform vec3 u_emissive;
         uniform sampler2D u_texture;
         uniform samplerCube u_environment;
         uniform sampler2DShadow u_shadowMap;
         // x gloss, y specular, z reflectivity, w environment mip levels
         uniform vec4 u_surface;
-        uniform vec3 u_emissive;
-        // 1 unlit, 2 mirrors the environment, 4 receives shadows, 8 transparent
-        uniform int u_flags;
+        // x the highlight's exponent, y its strength, normalised so that a sharper highlight is not a dimmer one
+        uniform vec2 u_shine;
         uniform vec3 u_cameraPosition;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
 
         uniform int u_lightCount;
-        // xyz position, w 0 directional or 1 spot
+        // xyz position, w 0 directional or 1 spot; the first light is the one that casts the shadows
         uniform vec4 u_lightPosition[4];
         // xyz direction the light shines in, w range
         uniform vec4 u_lightDirection[4];
         uniform vec3 u_lightColor[4];
         // x cos of the outer cone, y cos of the inner cone
         uniform vec2 u_lightCone[4];
-        uniform int u_shadowLight;
         uniform float u_shadowStrength;
         uniform float u_shadowRadius;
 
@@ -90,6 +103,7 @@ static class Shaders
 
         __ENCODE__
 
+        #ifdef SHADOWED
         float shadowFactor()
         {
             vec3 p = v_shadow.xyz / v_shadow.w;
@@ -108,25 +122,23 @@ static class Shaders
 
             return mix(1.0, lit / 4.0, u_shadowStrength);
         }
+        #endif
 
         void main()
         {
             vec4 texel = texture(u_texture, v_uv);
-            vec3 albedo = toLinear(u_color.rgb) * texel.rgb;
+            vec3 albedo = u_color.rgb * texel.rgb;
             float alpha = u_color.a * texel.a;
-            if ((u_flags & 1) != 0)
-            {
-                o_color = vec4(toSrgb(albedo + toLinear(u_emissive)) * alpha, alpha);
-                return;
-            }
-
+        #ifdef UNLIT
+            o_color = vec4(toSrgb(albedo + u_emissive) * alpha, alpha);
+        #else
             vec3 n = normalize(v_normal);
             if (!gl_FrontFacing)
                 n = -n;
             vec3 v = normalize(u_cameraPosition - v_world);
-            float gloss = u_surface.x;
-            float exponent = exp2(gloss * 11.0 + 1.0);
-            float normalisation = (exponent + 8.0) / 25.0;
+        #ifdef SHADOWED
+            float shadow = shadowFactor();
+        #endif
 
             vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5) * albedo;
             vec3 highlight = vec3(0.0);
@@ -143,7 +155,9 @@ static class Shaders
                     vec3 toLight = u_lightPosition[i].xyz - v_world;
                     float d = length(toLight);
                     l = toLight / d;
-                    float fall = clamp(1.0 - pow(d / u_lightDirection[i].w, 4.0), 0.0, 1.0);
+                    float near = d / u_lightDirection[i].w;
+                    near *= near;
+                    float fall = clamp(1.0 - near * near, 0.0, 1.0);
                     float cone = smoothstep(u_lightCone[i].x, u_lightCone[i].y, dot(-l, u_lightDirection[i].xyz));
                     reach = fall * fall * cone / (1.0 + d * d * 0.15);
                 }
@@ -151,25 +165,29 @@ static class Shaders
                 float ndl = max(dot(n, l), 0.0);
                 if (ndl <= 0.0 || reach <= 0.0)
                     continue;
-                if (i == u_shadowLight && (u_flags & 4) != 0)
-                    reach *= shadowFactor();
+        #ifdef SHADOWED
+                if (i == 0)
+                    reach *= shadow;
+        #endif
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), exponent) * normalisation * u_surface.y;
+                float spec = pow(max(dot(n, h), 0.0), u_shine.x) * u_shine.y;
                 light += albedo * u_lightColor[i] * ndl * reach;
                 highlight += u_lightColor[i] * spec * ndl * reach;
             }
 
-            if ((u_flags & 2) != 0)
-            {
-                vec3 r = reflect(-v, n);
-                float facing = 1.0 - max(dot(n, v), 0.0);
-                float fresnel = u_surface.z + (1.0 - u_surface.z) * pow(facing, 5.0) * gloss;
-                vec3 env = textureLod(u_environment, r, (1.0 - gloss) * u_surface.w).rgb;
-                light = mix(light, env, fresnel * 0.5) + env * fresnel * 0.5;
-            }
+        #ifdef MIRRORS
+            float gloss = u_surface.x;
+            vec3 r = reflect(-v, n);
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float facing2 = facing * facing;
+            float fresnel = u_surface.z + (1.0 - u_surface.z) * facing2 * facing2 * facing * gloss;
+            vec3 env = textureLod(u_environment, r, (1.0 - gloss) * u_surface.w).rgb;
+            light = mix(light, env, fresnel * 0.5) + env * fresnel * 0.5;
+        #endif
 
-            vec3 color = shoulder(light + highlight + toLinear(u_emissive));
+            vec3 color = shoulder(light + highlight + u_emissive);
             o_color = vec4(toSrgb(color) * alpha, alpha);
+        #endif
         }
         """;
 
@@ -221,4 +239,14 @@ static class Shaders
         """;
 
     public static string WithEncoding(string source) => source.Replace("__ENCODE__", Encode, StringComparison.Ordinal);
+
+    /// <summary>The lit source with the defines of one variant in place.</summary>
+    public static string Lit(string source, LitVariant variant)
+    {
+        var defines = string.Concat(
+            variant.HasFlag(LitVariant.Unlit) ? "#define UNLIT\n" : "",
+            variant.HasFlag(LitVariant.Mirrors) ? "#define MIRRORS\n" : "",
+            variant.HasFlag(LitVariant.Shadowed) ? "#define SHADOWED\n" : "");
+        return WithEncoding(source).Replace("__VARIANT__", defines, StringComparison.Ordinal);
+    }
 }

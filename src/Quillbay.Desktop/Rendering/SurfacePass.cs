@@ -39,7 +39,7 @@ sealed class FrameScene
 /// <summary>
 /// Draws the frame's renderers for one camera: opaque ones first as they come, then transparent ones far to near.
 /// </summary>
-sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTextures textures, GpuEnvironments environments)
+sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextures textures, GpuEnvironments environments)
 {
     struct Far : IComparable<Far>
     {
@@ -56,20 +56,23 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
 
     Far[] transparent = new Far[16];
     Material? lastMaterial;
+    LitProgram? program;
+
+    // This camera's pass: what every variant it uses is given once, when it first draws with it.
+    readonly int[] passOf = new int[8];
+    int pass;
+    Camera? camera;
+    Matrix4x4 viewProjection;
+    FrameLights? lights;
+    ShadowMap? shadow;
 
     public void Draw(FrameScene scene, Camera camera, Matrix4x4 viewProjection, FrameLights lights, ShadowMap? shadow)
     {
-        program.Use();
-        program.Set(program.ViewProjection, viewProjection);
-        program.Set(program.CameraPosition, camera.Transform.Position);
-        lights.Apply(program);
-        program.Set(program.ShadowLight, shadow is null ? -1 : 0);
+        (this.camera, this.viewProjection, this.lights, this.shadow) = (camera, viewProjection, lights, shadow);
+        pass++;
+        program = null;
         if (shadow is not null)
         {
-            program.Set(program.ShadowMatrix, shadow.TextureMatrix);
-            program.Set(program.ShadowStrength, lights.Main!.ShadowStrength);
-            program.Set(program.ShadowRadius, shadow.SoftRadius);
-            program.Set(program.ShadowNormalOffset, shadow.TexelWorldSize * 0.6f);
             gl.ActiveTexture(TextureUnit.Texture0 + TextureUnits.Shadow);
             gl.BindTexture(TextureTarget.Texture2D, shadow.Texture);
         }
@@ -133,28 +136,58 @@ sealed class SurfacePass(GL gl, LitProgram program, GpuMeshes meshes, GpuTexture
         var r = scene.Renderers[i];
         var model = scene.Models[i];
         var material = r.SharedMaterial!;
+        Use(programs.Get(VariantOf(r, material)));
         if (material != lastMaterial)
             ApplyMaterial(material);
-        var flags = (material.Unlit ? 1 : 0) | (material.Reflection is not null ? 2 : 0) | (r.ReceivesShadows ? 4 : 0);
-        program.Set(program.Flags, flags);
-        program.Set(program.Model, model);
+        program!.Set(program.Model, model);
         Matrix4x4.Invert(model, out var inverse);
         program.Set(program.NormalMatrix, Matrix4x4.Transpose(inverse));
         var count = meshes.Bind(r.Mesh!);
         gl.DrawElements(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, null);
     }
 
+    LitVariant VariantOf(MeshRenderer r, Material material) =>
+        material.Unlit ? LitVariant.Unlit
+            : (material.Reflection is not null ? LitVariant.Mirrors : 0) | (r.ReceivesShadows && shadow is not null ? LitVariant.Shadowed : 0);
+
+    void Use(LitProgram next)
+    {
+        if (next == program)
+            return;
+        program = next;
+        lastMaterial = null;
+        next.Use();
+        if (passOf[(int)next.Variant] == pass)
+            return;
+        passOf[(int)next.Variant] = pass;
+        next.Set(next.ViewProjection, viewProjection);
+        next.Set(next.CameraPosition, camera!.Transform.Position);
+        lights!.Apply(next);
+        if (shadow is not null && next.Variant.HasFlag(LitVariant.Shadowed))
+        {
+            next.Set(next.ShadowMatrix, shadow.TextureMatrix);
+            next.Set(next.ShadowStrength, lights.Main!.ShadowStrength);
+            next.Set(next.ShadowRadius, shadow.SoftRadius);
+            next.Set(next.ShadowNormalOffset, shadow.TexelWorldSize * 0.6f);
+        }
+    }
+
     void ApplyMaterial(Material material)
     {
+        var program = this.program!;
         lastMaterial = material;
-        program.Set(program.Color, material.Color);
-        program.Set(program.Emissive, material.Emissive);
+        var color = material.Color;
+        program.Set(program.Color, new Vector4(Rgba.ToLinear(color), color.W));
+        program.Set(program.Emissive, Rgba.ToLinear(new Vector4(material.Emissive, 1)));
         program.Set(program.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
         gl.ActiveTexture(TextureUnit.Texture0 + TextureUnits.Albedo);
         gl.BindTexture(TextureTarget.Texture2D, textures.Get(material.Texture));
         var (cube, levels) = environments.Get(material.Reflection);
         gl.ActiveTexture(TextureUnit.Texture0 + TextureUnits.Environment);
         gl.BindTexture(TextureTarget.TextureCubeMap, cube);
-        program.Set(program.Surface, new Vector4(Math.Clamp(material.Gloss, 0, 1), material.Specular, material.Reflectivity, levels));
+        var gloss = Math.Clamp(material.Gloss, 0, 1);
+        program.Set(program.Surface, new Vector4(gloss, material.Specular, material.Reflectivity, levels));
+        var exponent = MathF.Pow(2, gloss * 11 + 1);
+        program.Set(program.Shine, new Vector2(exponent, (exponent + 8) / 25 * material.Specular));
     }
 }

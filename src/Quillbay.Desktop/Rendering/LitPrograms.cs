@@ -1,0 +1,30 @@
+using Silk.NET.OpenGL;
+
+namespace Quillbay.Desktop.Rendering;
+
+/// <summary>
+/// The lit program's variants, all compiled up front, so that whoever prepares the renderer before the first frame
+/// prepares them too.
+/// </summary>
+sealed class LitPrograms : IDisposable
+{
+    readonly LitProgram?[] programs = new LitProgram?[8];
+
+    public LitPrograms(GL gl)
+    {
+        programs[(int)LitVariant.Unlit] = new LitProgram(gl, LitVariant.Unlit);
+        foreach (var variant in (LitVariant[])[LitVariant.Lit, LitVariant.Mirrors, LitVariant.Shadowed, LitVariant.Mirrors | LitVariant.Shadowed])
+            programs[(int)variant] = new LitProgram(gl, variant);
+    }
+
+    public LitProgram Get(LitVariant variant) =>
+        // Lighting, mirrors and shadows are all left out of an unlit surface, so its one variant serves every flag.
+        programs[(int)(variant.HasFlag(LitVariant.Unlit) ? LitVariant.Unlit : variant)]!;
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program?.Dispose();
+        Array.Clear(programs);
+    }
+}
