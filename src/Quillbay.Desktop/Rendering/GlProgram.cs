@@ -174,6 +174,17 @@ sealed class ParticleProgram : GlProgram
     public int Additive { get; }
 }
 
+/// <summary>Puts a kept picture back into the window.</summary>
+sealed class PictureProgram : GlProgram
+{
+    public PictureProgram(GL gl)
+        : base(gl, Shaders.PictureVertex, Shaders.PictureFragment)
+    {
+        Use();
+        Set(Uniform("u_picture"), TextureUnits.Albedo);
+    }
+}
+
 /// <summary>Which texture unit holds what while the scene draws.</summary>
 static class TextureUnits
 {

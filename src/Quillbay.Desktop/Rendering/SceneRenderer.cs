@@ -7,9 +7,10 @@ namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene of a world into the current GL framebuffer: the main light's shadow map first, then every enabled
-/// camera in rising depth order, each into its render texture or the window, with its clear colour. Call it with the
-/// context current, before the UI paints; it leaves the GL state as <see cref="GlStateScope"/> describes. Lists and
-/// arrays are kept between frames, so a frame allocates nothing per object.
+/// camera in rising depth order, each into its render texture or the window, with its clear colour. What the window's
+/// cameras drew is kept, and put back instead while nothing they draw has changed. Call it with the context current,
+/// before the UI paints; it leaves the GL state as <see cref="GlStateScope"/> describes. Lists and arrays are kept
+/// between frames, so a frame allocates nothing per object.
 /// </summary>
 public sealed class SceneRenderer(GL gl) : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     readonly FrameScene scene = new();
     readonly FrameLights frameLights = new();
     readonly ShadowInputs shadowInputs = new();
+    readonly PictureInputs pictureInputs = new();
     readonly GlStateScope state = new(gl);
     Resources? resources;
 
@@ -35,6 +37,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         public readonly ShadowMap Shadow = new(gl);
         public readonly RenderTargets Targets = new(gl);
         public readonly ParticleBatch ParticleBatch = new(gl);
+        public readonly KeptPicture Picture = new(gl);
 
         public void Dispose()
         {
@@ -47,6 +50,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             Shadow.Dispose();
             Targets.Dispose();
             ParticleBatch.Dispose();
+            Picture.Dispose();
         }
     }
 
@@ -61,10 +65,31 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             surfaces ??= new SurfacePass(gl, r.Lit, r.Meshes, r.Textures, r.Environments);
             Collect(world);
             var shadow = DrawShadowMap(r);
+            var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems);
+            var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
+            if (!reuse)
+                r.Picture.Forget();
+            var window = false;
             foreach (var camera in cameras)
-                DrawCamera(r, camera, shadow, pixelWidth, pixelHeight);
+            {
+                window |= camera.TargetTexture is null;
+                if (camera.TargetTexture is not null || !reuse)
+                    DrawCamera(r, camera, shadow, pixelWidth, pixelHeight);
+            }
+
             if (cameras.Count == 0)
                 ClearWindow(pixelWidth, pixelHeight, new Vector4(0.063f, 0.086f, 0.11f, 1));
+            if (reuse)
+            {
+                r.Picture.Show((uint)state.Framebuffer);
+                return;
+            }
+
+            // Kept only once the inputs hold still for a second frame: the first frame after textures go up (the very
+            // first above all) can come out a shade apart from the frames that follow it.
+            if (window && unchanged && !r.Picture.Keep((uint)state.Framebuffer, pixelWidth, pixelHeight))
+                pictureInputs.Clear();
+            // Only frames that draw count towards letting go of what has not been drawn for a while.
             r.Meshes.EndFrame();
             r.Textures.EndFrame();
         }
@@ -96,8 +121,10 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         world.FindAll(lights);
         world.FindAll(ambients);
         world.FindAll(particleSystems);
-        frameLights.Prepare(lights, ambients.Count > 0 ? ambients[0] : null);
+        frameLights.Prepare(lights, Ambient);
     }
+
+    AmbientLight? Ambient => ambients.Count > 0 ? ambients[0] : null;
 
     unsafe ShadowMap? DrawShadowMap(Resources r)
     {
@@ -222,5 +249,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         resources?.Dispose();
         resources = null;
         shadowInputs.Clear();
+        pictureInputs.Clear();
     }
 }

@@ -238,6 +238,24 @@ static class Shaders
         }
         """;
 
+    /// <summary>One triangle that covers the window, from the vertex number alone.</summary>
+    public const string PictureVertex = """
+        #version 330 core
+        void main()
+        {
+            vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            gl_Position = vec4(corner * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>The kept picture, pixel for pixel.</summary>
+    public const string PictureFragment = """
+        #version 330 core
+        uniform sampler2D u_picture;
+        out vec4 o_color;
+        void main() { o_color = texelFetch(u_picture, ivec2(gl_FragCoord.xy), 0); }
+        """;
+
     public static string WithEncoding(string source) => source.Replace("__ENCODE__", Encode, StringComparison.Ordinal);
 
     /// <summary>The lit source with the defines of one variant in place.</summary>
