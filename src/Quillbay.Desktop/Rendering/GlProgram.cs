@@ -87,8 +87,8 @@ enum LitVariant
 /// <summary>Lit surfaces: textures, hemispheric ambient, up to four lights, the first of them with soft shadows.</summary>
 sealed class LitProgram : GlProgram
 {
-    public LitProgram(GL gl, LitVariant variant)
-        : base(gl, Shaders.Lit(Shaders.LitVertex, variant), Shaders.Lit(Shaders.LitFragment, variant))
+    public LitProgram(GL gl, LitVariant variant, bool earlyTests)
+        : base(gl, Shaders.Lit(Shaders.LitVertex, variant, earlyTests: false), Shaders.Lit(Shaders.LitFragment, variant, earlyTests))
     {
         Variant = variant;
         Model = Uniform("u_model");

@@ -12,9 +12,11 @@ sealed class LitPrograms : IDisposable
 
     public LitPrograms(GL gl)
     {
-        programs[(int)LitVariant.Unlit] = new LitProgram(gl, LitVariant.Unlit);
+        // Depth tests ahead of shading, where the driver lets a shader ask for them.
+        var earlyTests = gl.IsExtensionPresent("GL_ARB_shader_image_load_store");
+        programs[(int)LitVariant.Unlit] = new LitProgram(gl, LitVariant.Unlit, earlyTests);
         foreach (var variant in (LitVariant[])[LitVariant.Lit, LitVariant.Mirrors, LitVariant.Shadowed, LitVariant.Mirrors | LitVariant.Shadowed])
-            programs[(int)variant] = new LitProgram(gl, variant);
+            programs[(int)variant] = new LitProgram(gl, variant, earlyTests);
     }
 
     public LitProgram Get(LitVariant variant) =>

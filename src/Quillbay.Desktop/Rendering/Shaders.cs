@@ -62,6 +62,7 @@ static class Shaders
     /// </summary>
     public const string LitFragment = """
         #version 330 core
+        __EARLY__
         __VARIANT__
         in vec3 v_world;
         in vec3 v_normal;
@@ -258,13 +259,20 @@ static class Shaders
 
     public static string WithEncoding(string source) => source.Replace("__ENCODE__", Encode, StringComparison.Ordinal);
 
-    /// <summary>The lit source with the defines of one variant in place.</summary>
-    public static string Lit(string source, LitVariant variant)
+    /// <summary>
+    /// The lit source with the defines of one variant in place. With <paramref name="earlyTests"/> the depth test runs
+    /// before the fragment shader, which neither discards nor writes depth, so nothing drawn changes; but a multisampling
+    /// software rasteriser otherwise shades every fragment before it tests it, hidden ones included.
+    /// </summary>
+    public static string Lit(string source, LitVariant variant, bool earlyTests)
     {
         var defines = string.Concat(
             variant.HasFlag(LitVariant.Unlit) ? "#define UNLIT\n" : "",
             variant.HasFlag(LitVariant.Mirrors) ? "#define MIRRORS\n" : "",
             variant.HasFlag(LitVariant.Shadowed) ? "#define SHADOWED\n" : "");
-        return WithEncoding(source).Replace("__VARIANT__", defines, StringComparison.Ordinal);
+        var early = earlyTests ? "#extension GL_ARB_shader_image_load_store : require\nlayout(early_fragment_tests) in;\n" : "";
+        return WithEncoding(source)
+            .Replace("__EARLY__", early, StringComparison.Ordinal)
+            .Replace("__VARIANT__", defines, StringComparison.Ordinal);
     }
 }

@@ -37,7 +37,7 @@ sealed class FrameScene
 }
 
 /// <summary>
-/// Draws the frame's renderers for one camera: opaque ones first as they come, then transparent ones far to near.
+/// Draws the frame's renderers for one camera: opaque ones first, near to far, then transparent ones far to near.
 /// </summary>
 sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextures textures, GpuEnvironments environments)
 {
@@ -54,6 +54,23 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         }
     }
 
+    /// <summary>
+    /// Near to far, so that what lies behind (the lower chips of a stack, the felt under them) fails the depth test before
+    /// it is shaded rather than after; ties keep the scene's order.
+    /// </summary>
+    struct Near : IComparable<Near>
+    {
+        public int Index;
+        public float Distance;
+
+        public readonly int CompareTo(Near other)
+        {
+            var byDistance = Distance.CompareTo(other.Distance);
+            return byDistance != 0 ? byDistance : Index.CompareTo(other.Index);
+        }
+    }
+
+    Near[] opaque = new Near[64];
     Far[] transparent = new Far[16];
     Material? lastMaterial;
     LitProgram? program;
@@ -80,6 +97,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         lastMaterial = null;
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var opaqueCount = 0;
         var transparentCount = 0;
         gl.Disable(EnableCap.Blend);
         gl.DepthMask(true);
@@ -89,6 +107,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
             if ((mask & (1 << r.Object.Layer)) == 0)
                 continue;
             var material = r.SharedMaterial!;
+            var distance = Vector3.DistanceSquared(eye, scene.WorldBounds[i].Center);
             if (material.IsBlended)
             {
                 // Adding black changes nothing: a highlight that is off costs no fill.
@@ -99,14 +118,20 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
                 transparent[transparentCount++] = new Far
                 {
                     Index = i,
-                    Distance = Vector3.DistanceSquared(eye, scene.WorldBounds[i].Center),
+                    Distance = distance,
                     Order = r.SortingOrder,
                 };
                 continue;
             }
 
-            DrawOne(scene, i);
+            if (opaqueCount == opaque.Length)
+                Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = new Near { Index = i, Distance = distance };
         }
+
+        Array.Sort(opaque, 0, opaqueCount);
+        for (var k = 0; k < opaqueCount; k++)
+            DrawOne(scene, opaque[k].Index);
 
         if (transparentCount == 0)
             return;
