@@ -107,7 +107,12 @@ sealed class PictureInputs
         public void Add(T entry)
         {
             if (nowCount == now.Length)
+            {
+                // Both grow at once: the two swap every frame, and one left small would be grown again the next.
                 Array.Resize(ref now, now.Length * 2);
+                Array.Resize(ref before, now.Length);
+            }
+
             now[nowCount++] = entry;
         }
 
