@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Quillbay.Desktop.Drawing;
 using Quillbay.Desktop.Rendering;
 using Quillbay.Desktop.Windowing;
@@ -23,9 +24,10 @@ namespace Quillbay.Bench;
 /// Prints one <c>name: value</c> a line: <c>update_ms</c> (mean of frames stepped without drawing), <c>settle_ms</c>
 /// (median of the frames in which real dice settle a full table, saves included, after warm-up rounds),
 /// <c>idle_bytes_per_frame</c> (managed allocation of an idle frame on the main thread, drawing included),
-/// <c>draw_ms</c> (median of the 3D pass and the UI drawn to a finished picture), <c>first_frame_ms</c> (median over three
-/// launches of the game itself, from its process start to its first presented frame) and <c>memory_mb</c> (resident,
-/// at the end). Where the time goes (scene and UI passes) is written to the error stream. Needs a display.
+/// <c>draw_ms</c> (median of the 3D pass and the UI drawn to a finished picture), <c>redraw_ms</c> (the same for frames
+/// in which something on the table moves, so that the 3D picture is drawn anew rather than put back),
+/// <c>first_frame_ms</c> (median over three launches of the game itself, from its process start to its first presented
+/// frame) and <c>memory_mb</c> (resident, at the end). Where the time goes (scene and UI passes) is written to the error stream. Needs a display.
 /// Usage: frame [frames] [--png table.png], the picture being the full table as measured.
 /// </summary>
 static class FrameBench
@@ -107,6 +109,20 @@ static class FrameBench
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
+            // A table at rest puts back its last picture; while anything on it moves (the dice above all) it is drawn
+            // anew. A die nudged by a hair each frame makes every frame one of those, with the picture unchanged.
+            var dice = world.FindFirst<DiceController>() ?? throw new InvalidOperationException("The scene has no dice.");
+            var die = dice.dice[0].Transform;
+            var rest = die.Position;
+            var redraws = new List<double>(frames);
+            for (var f = 0; f < frames; f++)
+            {
+                die.Position = rest + new Vector3(0, f % 2 == 0 ? 1e-4f : 0, 0);
+                redraws.Add(table.Frame());
+            }
+
+            die.Position = rest;
+
             var update = Stopwatch.StartNew();
             var updates = frames * 5;
             for (var f = 0; f < updates; f++)
@@ -129,6 +145,7 @@ static class FrameBench
             Print("settle_ms", Median(settles), "F2");
             Print("idle_bytes_per_frame", (double)allocated / frames, "F0");
             Print("draw_ms", Median(draws), "F1");
+            Print("redraw_ms", Median(redraws), "F1");
             Print("first_frame_ms", firstFrame, "F0");
             Print("memory_mb", process.WorkingSet64 / (1024.0 * 1024.0), "F0");
             var error = gl.GetError();
