@@ -8,6 +8,8 @@ namespace Quillbay.Platform.Network;
 /// GET over real HTTP and HTTPS (certificates checked by the system, never waved through), each request on a worker
 /// with its own time-out and a bound on the reply's size. The outcome reaches the game through <c>post</c>, the world's
 /// hand-over to the main thread. Proxies come from the environment (HTTPS_PROXY, HTTP_PROXY, NO_PROXY) unless given.
+/// Each request has a connection of its own and never a second one for the same address (<see cref="SingleConnection"/>),
+/// so a caller that tries again knows how often it knocked.
 /// </summary>
 public sealed class PlatformHttpClient : IHttpClient, IDisposable
 {
@@ -16,25 +18,16 @@ public sealed class PlatformHttpClient : IHttpClient, IDisposable
     /// <summary>The longest a request may take when the caller gives no time-out of its own.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
-    readonly HttpClient client;
     readonly Action<Action> post;
     readonly int maxBodyBytes;
+    readonly IWebProxy? proxy;
     readonly CancellationTokenSource shutdown = new();
 
     public PlatformHttpClient(Action<Action> post, int maxBodyBytes = DefaultMaxBodyBytes, IWebProxy? proxy = null)
     {
         this.post = post;
         this.maxBodyBytes = maxBodyBytes;
-        var handler = new SocketsHttpHandler
-        {
-            AutomaticDecompression = DecompressionMethods.All,
-            MaxAutomaticRedirections = 5,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        };
-        if (proxy is not null)
-            handler.Proxy = proxy;
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Quillbay", "1.0"));
+        this.proxy = proxy;
     }
 
     public IHttpRequest Get(string url, int timeoutSeconds)
@@ -58,17 +51,34 @@ public sealed class PlatformHttpClient : IHttpClient, IDisposable
         return request;
     }
 
-    public void Dispose()
+    /// <summary>Ends every request still under way; the source is left undisposed, since workers may still be linking to it.</summary>
+    public void Dispose() => shutdown.Cancel();
+
+    /// <summary>
+    /// A client for one request. Requests come minutes apart, so a pool kept between them would hold idle connections
+    /// for nothing; a client of its own also makes its connections its own to count.
+    /// </summary>
+    HttpClient NewClient()
     {
-        shutdown.Cancel();
-        client.Dispose();
-        shutdown.Dispose();
+        var connection = new SingleConnection();
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            MaxAutomaticRedirections = 5,
+            ConnectCallback = connection.ConnectAsync,
+        };
+        if (proxy is not null)
+            handler.Proxy = proxy;
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Quillbay", "1.0"));
+        return client;
     }
 
     async Task<HttpOutcome> FetchAsync(Uri uri, TimeSpan timeout, CancellationToken released)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(released, shutdown.Token);
         limit.CancelAfter(timeout);
+        using var client = NewClient();
         try
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);

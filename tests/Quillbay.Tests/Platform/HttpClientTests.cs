@@ -115,6 +115,30 @@ public sealed class HttpClientTests : IDisposable
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 5);
     }
 
+    [Theory]
+    [InlineData("straight to the server", "http://127.0.0.1:{0}/api/timezone/Etc/UTC")]
+    [InlineData("through a proxy, to a secure address", "https://time.quillbay.invalid/api/timezone/Etc/UTC")]
+    public void A_connection_closed_without_an_answer_is_one_connection_and_no_quiet_retry(string way, string address)
+    {
+        using var hangUp = LoopbackServer.Replying("");
+        var viaProxy = address.StartsWith("https", StringComparison.Ordinal);
+        using var client = new PlatformHttpClient(a => world.Post(a), Bound,
+            proxy: viaProxy ? new WebProxy($"http://127.0.0.1:{hangUp.Port}") : new WebProxy());
+
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            using var request = Finish(client.Get(string.Format(System.Globalization.CultureInfo.InvariantCulture, address, hangUp.Port), 5));
+
+            Assert.Equal(HttpResult.ConnectionError, request.Result);
+            Assert.NotEmpty(request.Error);
+            // The server counts a connection once it has read its request: give a late one time to show.
+            Thread.Sleep(100);
+            Assert.True(hangUp.Requests.Count == attempt, $"{way}: {hangUp.Requests.Count} connections for {attempt} attempts.");
+        }
+
+        Assert.All(hangUp.Requests, head => Assert.StartsWith(viaProxy ? "CONNECT time.quillbay.invalid:443 " : "GET ", head, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_certificate_that_nobody_vouches_for_is_refused()
     {

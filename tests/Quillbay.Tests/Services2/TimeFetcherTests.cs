@@ -164,6 +164,28 @@ public class TimeFetcherTests
     }
 
     [Fact]
+    public void Behind_a_proxy_that_hangs_up_a_fetch_knocks_once_per_attempt_and_settles_on_the_device_clock()
+    {
+        using var proxy = LoopbackServer.Replying("");
+        World? world = null;
+        using var http = new PlatformHttpClient(a => world!.Post(a), proxy: new WebProxy($"http://127.0.0.1:{proxy.Port}"));
+        using var s = new Scene(http, Urls);
+        world = s.World;
+
+        var watch = Stopwatch.StartNew();
+        while (s.Fetcher.History.Count == 0)
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 90, "The fetch never ended.");
+            Thread.Sleep(2);
+            s.World.Step(1 / 60.0);
+        }
+
+        Assert.Equal(Device, s.Fetcher.History.timeHistory[0]);
+        // Five sources, three attempts each, one connection each.
+        Assert.Equal(15, proxy.Requests.Count);
+    }
+
+    [Fact]
     public void A_real_https_reply_on_loopback_is_read_when_the_first_source_is_down()
     {
         using var server = LoopbackServer.Replying(
