@@ -57,7 +57,26 @@ sealed class PreferenceDatabase : IDisposable
         // ended cleanly) the file alone is the whole store, and reading it as immutable needs neither.
         var walLeft = File.Exists(path + "-wal");
         return TryReadAll(ConnectionString(path, SqliteOpenMode.ReadOnly))
-            ?? (walLeft ? null : TryReadAll(ConnectionString(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly)));
+            ?? (walLeft ? null : TryReadAll(ConnectionString(FileUri(path) + "?immutable=1", SqliteOpenMode.ReadOnly)));
+    }
+
+    /// <summary>
+    /// The file's address for SQLite, every byte of the path escaped but letters, digits, "-._~" and "/": a folder
+    /// called "a%41b", "#1" or "?" is found as it is named, and not as "aAb" or cut short.
+    /// </summary>
+    static string FileUri(string path)
+    {
+        var full = Path.GetFullPath(path).Replace(Path.DirectorySeparatorChar, '/');
+        var uri = new System.Text.StringBuilder(full.StartsWith('/') ? "file:" : "file:/");
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(full))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || b is (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~' or (byte)'/')
+                uri.Append((char)b);
+            else
+                uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return uri.ToString();
     }
 
     static Dictionary<string, PreferenceValue>? TryReadAll(string connectionString)

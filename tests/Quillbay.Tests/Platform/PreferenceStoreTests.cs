@@ -261,6 +261,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(950f, reopened.GetFloat("PlayerBalance"));
     }
 
+    [Theory]
+    [InlineData("a%41b")]
+    [InlineData("50% off #1? yes & no")]
+    [InlineData("Spiel für zwei")]
+    public void A_store_that_cannot_be_written_is_read_whatever_its_folder_is_called(string name)
+    {
+        var path = Path.Combine(folder.Path, name, "preferences.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var store = SqlitePreferences.Open(path, log))
+            store.SetFloat("PlayerBalance", 900f);
+
+        // No log can be made beside it, as in a read-only folder: only the file itself, read as it stands.
+        Directory.CreateDirectory(path + "-wal");
+        using var readOnly = SqlitePreferences.Open(path, log);
+
+        Assert.False(readOnly.IsOpen);
+        Assert.Equal(900f, readOnly.GetFloat("PlayerBalance", 1000f));
+    }
+
     [Fact]
     public void A_store_that_cannot_be_made_runs_from_memory_and_lands_once_the_folder_is_there()
     {
