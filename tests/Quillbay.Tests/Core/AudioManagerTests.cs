@@ -177,11 +177,7 @@ public class AudioManagerTests
 
         await SoundBank.Sounds;
         world.MakeCurrent();
-        for (var i = 0; i < 100 && audio.backgroundMusic is null; i++)
-        {
-            await Task.Delay(10);
-            world.Step(1 / 60.0);
-        }
+        await StepUntil(world, () => audio.backgroundMusic is not null);
 
         Assert.True(audio.musicSource!.IsPlaying);
         var mix = new float[48000];
@@ -205,11 +201,7 @@ public class AudioManagerTests
             dice = DiceStage.Build(w);
         });
         await SoundBank.Sounds;
-        for (var i = 0; i < 100 && dice.diceLandSound is null; i++)
-        {
-            await Task.Delay(10);
-            world.Step(1 / 60.0);
-        }
+        await StepUntil(world, () => dice.diceLandSound is not null);
 
         Assert.Same(audio.sfxSource, dice.diceAudioSource);
         Assert.True(dice.RollDice());
@@ -235,16 +227,26 @@ public class AudioManagerTests
         GameManager.Instance!.StartNewGame();
         await SoundBank.Sounds;
         var audio = world.FindFirst<AudioManager>()!;
-        for (var i = 0; i < 100 && !audio.musicSource!.IsPlaying; i++)
-        {
-            await Task.Delay(10);
-            world.Step(1 / 60.0);
-        }
+        await StepUntil(world, () => audio.musicSource!.IsPlaying);
 
         Assert.True(audio.musicSource!.IsPlaying);
         Assert.True(audio.ambienceSource!.IsPlaying);
         var mix = new float[48000];
         world.System<AudioMixer>().Render(mix);
         Assert.True(mix.Max(MathF.Abs) > 0.1f);
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="arrived"/>: the sounds reach the scene through a callback that a worker thread
+    /// posts, and a machine busy with the rest of the suite can be slow to run it. The bound is on a hang, not a timing.
+    /// </summary>
+    static async Task StepUntil(World world, Func<bool> arrived)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!arrived() && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(10);
+            world.Step(1 / 60.0);
+        }
     }
 }
