@@ -17,6 +17,16 @@ public interface IDevice
 
     void OpenUrl(string url);
 
+    /// <summary>
+    /// Opens a link and tells <paramref name="answered"/> whether anything on the machine took it; the answer may come
+    /// later and on another thread.
+    /// </summary>
+    void OpenUrl(string url, Action<bool> answered)
+    {
+        OpenUrl(url);
+        answered(true);
+    }
+
     /// <summary>Asks the host to end the run; the quit notices go out before the process ends.</summary>
     void Quit();
 }
@@ -36,7 +46,16 @@ public sealed class HeadlessDevice : IDevice
     public List<string> OpenedUrls { get; } = [];
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether a program would take the links opened; they are only recorded.</summary>
+    public bool TakesLinks { get; init; } = true;
+
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void OpenUrl(string url, Action<bool> answered)
+    {
+        OpenedUrls.Add(url);
+        answered(TakesLinks);
+    }
 
     public void Quit() => QuitRequested = true;
 }

@@ -30,16 +30,23 @@ public sealed class DesktopDevice(ILog log, IUrlLauncher? launcher = null) : IDe
     /// <summary>Raised by <see cref="Quit"/>; the host closes its window and sends the quit notices.</summary>
     public event Action? QuitRequested;
 
-    public void OpenUrl(string url)
+    public void OpenUrl(string url) => OpenUrl(url, _ => { });
+
+    public void OpenUrl(string url, Action<bool> answered)
     {
         if (!UrlPolicy.CanOpen(url, out var why))
         {
             log.Write(LogLevel.Warning, $"[Device] Not opening \"{url}\": {why}");
+            answered(false);
             return;
         }
 
-        if (!launcher.TryOpen(url, out var error))
-            log.Write(LogLevel.Warning, $"[Device] Could not open \"{url}\": {error}");
+        launcher.Open(url, error =>
+        {
+            if (error is not null)
+                log.Write(LogLevel.Warning, $"[Device] Could not open \"{url}\": {error}");
+            answered(error is null);
+        });
     }
 
     public void Quit()

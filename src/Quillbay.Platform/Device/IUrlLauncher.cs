@@ -6,29 +6,66 @@ namespace Quillbay.Platform.Device;
 /// <summary>Hands a checked link to the desktop's browser or mail program.</summary>
 public interface IUrlLauncher
 {
-    bool TryOpen(string url, out string error);
+    /// <summary>
+    /// Starts the opener for <paramref name="url"/>. <paramref name="finished"/> gets null once something took the link,
+    /// else the reason nothing did; it may be called on another thread, and later.
+    /// </summary>
+    void Open(string url, Action<string?> finished);
 }
 
-/// <summary>The system's own opener: the shell on Windows, "open" on macOS, "xdg-open" elsewhere. No shell parses the link.</summary>
-public sealed class SystemUrlLauncher : IUrlLauncher
+/// <summary>
+/// The system's own opener: the shell on Windows, "open" on macOS, "xdg-open" elsewhere. No shell parses the link. The
+/// opener says by its exit code whether any program handles the link; one still running after a few seconds has
+/// handed it on.
+/// </summary>
+/// <param name="opener">The opener program outside Windows; by default the system's own.</param>
+public sealed class SystemUrlLauncher(string? opener = null) : IUrlLauncher
 {
-    public bool TryOpen(string url, out string error)
+    static readonly TimeSpan OpenerWait = TimeSpan.FromSeconds(5);
+    readonly string opener = opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
+    public void Open(string url, Action<string?> finished)
     {
+        Process? process;
         try
         {
             var start = OperatingSystem.IsWindows()
                 ? new ProcessStartInfo(url) { UseShellExecute = true }
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { url } };
+                : new ProcessStartInfo(opener) { ArgumentList = { url } };
             start.RedirectStandardOutput = !OperatingSystem.IsWindows();
             start.RedirectStandardError = !OperatingSystem.IsWindows();
-            using var process = Process.Start(start);
-            error = "";
-            return process is not null;
+            process = Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            error = e.Message;
-            return false;
+            finished(e.Message);
+            return;
         }
+
+        // The shell may hand the link to a program already running and start nothing.
+        if (process is null)
+        {
+            finished(null);
+            return;
+        }
+
+        if (process.StartInfo.RedirectStandardOutput)
+        {
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        _ = Task.Run(() =>
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(OpenerWait))
+                    finished(null);
+                else
+                    finished(process.ExitCode == 0 ? null : "the opener found no program for it (exit code " + process.ExitCode + ")");
+            }
+        });
     }
 }

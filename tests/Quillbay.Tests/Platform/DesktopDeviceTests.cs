@@ -9,11 +9,10 @@ public class DesktopDeviceTests
     {
         public List<string> Opened { get; } = [];
 
-        public bool TryOpen(string url, out string error)
+        public void Open(string url, Action<string?> finished)
         {
             Opened.Add(url);
-            error = "";
-            return true;
+            finished(null);
         }
     }
 
@@ -60,5 +59,27 @@ public class DesktopDeviceTests
         Assert.True(device.HasGraphicsDevice);
         Assert.StartsWith("Quillbay Engine ", device.EngineVersion, StringComparison.Ordinal);
         Assert.Equal(Environment.MachineName, device.Name);
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("no-such-opener-anywhere", false)]
+    public void The_opener_says_by_its_exit_whether_anything_took_the_link(string opener, bool taken)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var device = new DesktopDevice(new MemoryLog(), new SystemUrlLauncher(opener));
+        using var answered = new ManualResetEventSlim();
+        bool? result = null;
+
+        device.OpenUrl("mailto:support@quillbay.example", t =>
+        {
+            result = t;
+            answered.Set();
+        });
+
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(taken, result);
     }
 }
