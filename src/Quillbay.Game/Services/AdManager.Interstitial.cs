@@ -1,11 +1,13 @@
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Services;
 
-// The interstitial: queued at a round start once the interval has passed, shown a moment after the roll that follows.
-// While one is due or open the Roll button is held (see HoldsRoll); the table decides the rest of its state.
+// The interstitial: queued at a round start once the interval has passed, shown a moment after the roll that follows,
+// once that roll's celebration is over. From that roll until the card has closed the Roll button is held (see
+// HoldsRoll); a queued ad with no roll yet holds nothing. The table decides the rest of the button's state.
 public sealed partial class AdManager
 {
     IFullScreenAd? interstitialAd;
@@ -13,8 +15,18 @@ public sealed partial class AdManager
     Routine? showAfterRoll;
     bool adOpen;
 
-    /// <summary>The Roll button must stay off: an interstitial is queued, about to show, or a full-screen ad is open.</summary>
-    public bool HoldsRoll => isWaitingToShowAd || adOpen;
+    /// <summary>The longest an interstitial waits for a roll's celebration to end before it gives way.</summary>
+    const float CelebrationLimit = 15f;
+
+    /// <summary>The Roll button must stay off: a roll has been made whose ad is about to show, or a full-screen ad is open.</summary>
+    public bool HoldsRoll => showAfterRoll is not null || adOpen;
+
+    /// <summary>A full-screen ad of either kind is open; no second one is shown over it.</summary>
+    bool CardOpen => adOpen || AdCard.Showing(World) is not null;
+
+    /// <summary>What the roll won is still being shown: the winnings dialogue, or the balance counting up.</summary>
+    static bool Celebrating =>
+        WinningDialogue.Instance is { IsAlive: true, isShowingDialogue: true } || BalanceManager.Instance is { IsAlive: true, isAnimating: true };
 
     bool IntervalPassed => Now - lastInterstitialAdTime >= interstitialAdInterval;
 
@@ -99,6 +111,9 @@ public sealed partial class AdManager
     {
         ServicesLog.Info("ShowAdAfterDelay started - waiting {0} seconds", delay);
         yield return Wait.Seconds(delay);
+        // The card would hide the result just won: it waits for the dialogue to close and the balance to finish counting.
+        for (var waited = 0f; Celebrating && waited < CelebrationLimit; waited += World.Time.DeltaTime)
+            yield return Wait.NextFrame;
         ServicesLog.Info("ShowAdAfterDelay - attempting to show ad");
         if (ShowInterstitialAd())
             ServicesLog.Info("ShowAdAfterDelay - ad was shown successfully");
@@ -114,6 +129,12 @@ public sealed partial class AdManager
         if (!interstitialAdReady || interstitialAd is null)
         {
             ServicesLog.Info("ShowInterstitialAd failed - conditions not met");
+            return false;
+        }
+
+        if (CardOpen)
+        {
+            ServicesLog.Info("ShowInterstitialAd failed - another ad is open");
             return false;
         }
 

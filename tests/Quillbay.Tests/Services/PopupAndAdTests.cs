@@ -69,7 +69,7 @@ public class PopupAndAdTests
     }
 
     [Fact]
-    public void An_interstitial_follows_a_round_ending_roll_after_the_interval_and_the_roll_button_stays_off_until_the_table_allows_it()
+    public void An_interstitial_follows_a_round_ending_roll_once_its_win_is_celebrated_and_the_roll_button_stays_off_until_the_table_allows_it()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z");
         s.Rewards.HidePanel();
@@ -86,15 +86,26 @@ public class PopupAndAdTests
         s.World.Run(2);
         Assert.True(roll.Interactable);
 
-        // A natural ends the round: the ad is queued at its round start and shown half a second later.
+        // A natural ends the round: the ad is queued at its round start and shown once the win has been celebrated.
         s.Click(roll);
         dice.SettleAs(3, 4);
         s.World.Run(3);
         Assert.True(s.Ads.HoldsRoll);
         Assert.False(roll.Interactable);
-        s.World.RunFor(0.6);
+        var dialogue = Quillbay.Game.Table.WinningDialogue.Instance!;
+        var balance = Quillbay.Game.Table.BalanceManager.Instance!;
+        var celebrated = false;
+        for (var t = 0.0; t < 8 && AdCard.Showing(s.World) is null; t += 1 / 60.0)
+        {
+            celebrated |= dialogue.isShowingDialogue;
+            s.World.Step(1 / 60.0);
+        }
+
         var card = AdCard.Showing(s.World);
         Assert.NotNull(card);
+        Assert.True(celebrated);
+        Assert.False(dialogue.isShowingDialogue || balance.isAnimating);
+        s.World.Run(2);
         Assert.False(roll.Interactable);
 
         // Closed over a table with bets the Roll button comes back; the next roll does not queue another ad.
@@ -103,6 +114,45 @@ public class PopupAndAdTests
         Assert.False(s.Ads.HoldsRoll);
         Assert.Equal(table.Buttons.RollEnabled, roll.Interactable);
         Assert.True(s.Ads.ShowInterstitialAd() is false);
+    }
+
+    [Fact]
+    public void A_queued_interstitial_holds_the_roll_button_only_from_a_roll_until_its_card_is_gone_and_opens_no_second_card()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        s.Game.StartNewGame();
+        s.World.RunFor(2);
+        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        var roll = table.rollButton!;
+        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
+        s.Ads.ForceAdOnNextRoll();
+
+        // A round started outside a roll queues the ad for the next roll, and the player may still roll.
+        s.Game.StartNewRound();
+        s.World.Run(3);
+        Assert.False(s.Ads.HoldsRoll);
+        Assert.True(roll.Interactable);
+
+        // Rolls forced while a card is open put no second card over it.
+        Assert.True(s.Game.ForceRoll(2, 2));
+        s.World.RunFor(2);
+        Assert.NotNull(AdCard.Showing(s.World));
+        Assert.True(s.Ads.HoldsRoll);
+        Assert.NotNull(AdCard.Showing(s.World));
+        s.Ads.ForceAdOnNextRoll();
+        for (var i = 0; i < 3; i++)
+        {
+            s.Ads.CheckToShowAdAfterRoll(roll);
+            Assert.True(s.Game.ForceRoll(3, 3));
+            s.World.RunFor(2);
+        }
+
+        Assert.Single(s.World.FindAll<AdCard>());
+        AdCard.Showing(s.World)!.CloseCard();
+        s.World.Run(3);
+        Assert.Null(AdCard.Showing(s.World));
     }
 
     [Fact]

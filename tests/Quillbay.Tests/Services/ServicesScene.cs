@@ -20,7 +20,8 @@ public sealed class ManualClock(DateTimeOffset now) : TimeProvider
 /// <summary>The game's own scene on a clock and store the test controls, clicked through real pointer events.</summary>
 public sealed class ServicesScene : IDisposable
 {
-    public ServicesScene(string utcNow, MemoryPreferences? preferences = null, string region = "", float balance = 1000)
+    public ServicesScene(string utcNow, MemoryPreferences? preferences = null, string region = "", float balance = 1000,
+        IAdProvider? ads = null)
     {
         Clock = new ManualClock(DateTimeOffset.Parse(utcNow, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal));
         Preferences = preferences ?? new MemoryPreferences();
@@ -35,6 +36,8 @@ public sealed class ServicesScene : IDisposable
             Seed = 5,
             Device = new HeadlessDevice { HasGraphicsDevice = true, RegionCode = region },
         });
+        if (ads is not null)
+            World.SetService(ads);
         World.LoadScene(GameScene.Build);
         World.Step(1 / 60.0);
         // The start-up sequence offers a due reward two seconds in, once the ad that can double it has loaded behind
