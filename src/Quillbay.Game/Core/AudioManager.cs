@@ -30,6 +30,7 @@ public sealed class AudioManager : Component, IBetSounds
 
     /// <summary>The first is the button click.</summary>
     public List<AudioClip> uiSounds = [];
+    long lastClickFrame = -1;
 
     public AudioClip? balanceIncreaseSound;
     public AudioClip? cheerSound;
@@ -177,10 +178,15 @@ public sealed class AudioManager : Component, IBetSounds
             balanceSource?.PlayOneShot(balanceIncreaseSound);
     }
 
+    /// <summary>
+    /// The click of a button. A press reaches several listeners (the shell's handler, the sound every menu button is
+    /// given, the button's own component); each may ask for the click, and the player hears it once.
+    /// </summary>
     public void PlayButtonClickSound()
     {
-        if (!isSfxEnabled || uiSounds.Count == 0 || sfxSource is null)
+        if (!isSfxEnabled || uiSounds.Count == 0 || sfxSource is null || lastClickFrame == World.Time.FrameCount)
             return;
+        lastClickFrame = World.Time.FrameCount;
         sfxSource.PlayOneShot(uiSounds[0]);
         Info("[AudioManager] Playing button click sound");
     }

@@ -8,8 +8,9 @@ using Quillbay.Game.Services;
 namespace Quillbay.Game.Screens;
 
 /// <summary>
-/// The feedback button: on a phone it opens the mail app with a report addressed to support, the player's id in the
-/// subject; elsewhere it only logs the link, and says on screen that mail is not available here.
+/// The feedback button: it opens the player's mail program with a report addressed to support, the player's id in the
+/// subject, through a mail link as any desktop link would be opened. Only where nothing takes such links does it say on
+/// screen that mail is not available here.
 /// </summary>
 public sealed class EmailButtonController : Component
 {
@@ -36,24 +37,26 @@ public sealed class EmailButtonController : Component
 
     public void OnEmailButtonClicked()
     {
-        var link = MailLink(EMAIL_ADDRESS, World.FindFirst<IPlayerIdSource>()?.GetPlayerId() ?? "Unknown");
-        if (World.Device.IsMobilePlatform)
+        try
         {
-            try
+            var link = MailLink(EMAIL_ADDRESS, World.FindFirst<IPlayerIdSource>()?.GetPlayerId() ?? "Unknown");
+            // The answer may come from the opener's own thread, and only once it has looked for a mail program.
+            World.Device.OpenUrl(link, taken => World.Post(() =>
             {
-                World.Device.OpenUrl(link);
-            }
-            catch (InvalidOperationException e)
-            {
-                DebugManager.LogWarning("Could not open email client. Please ensure you have an email app installed.");
-                DebugManager.LogError("Error details: " + e.Message);
-            }
-
-            return;
+                if (!taken && IsAlive)
+                    SayUnavailable();
+            }));
         }
+        catch (Exception e)
+        {
+            DebugManager.LogError("[EmailButtonController] Could not open the mail program: " + e.Message);
+            SayUnavailable();
+        }
+    }
 
-        DebugManager.Log("[EmailButtonController] Editor test mode - would open: " + link);
-        if (notice is null)
+    void SayUnavailable()
+    {
+        if (notice is null || !Object.ActiveInHierarchy)
             UIController.Instance?.ShowMessage(Unavailable, 3);
         else
         {

@@ -245,7 +245,7 @@ public sealed class SettingsUI : Component
                 _ => ("Privacy settings not available yet", 1f),
             };
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             DebugManager.LogError("[SettingsUI] Error in privacy button handler: " + e.Message);
             return ("Privacy settings error", 3f);

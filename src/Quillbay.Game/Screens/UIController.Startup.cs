@@ -206,7 +206,7 @@ public sealed partial class UIController
         {
             return rewards.ShouldShowDailyReward();
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             DebugManager.LogError("[UIController] Error checking daily reward status: " + e.Message);
             return false;

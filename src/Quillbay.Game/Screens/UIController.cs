@@ -16,7 +16,7 @@ namespace Quillbay.Game.Screens;
 /// Popups (loading, settings, tutorial, notification dialog) lie over the screens and hold a switch back; a switch that
 /// stays blocked is forced after a few frames. Start-up, messages and button handlers live in the other parts of this class.
 /// </summary>
-public sealed partial class UIController : Component
+public sealed partial class UIController : Component, ITableCover
 {
     public SceneObject? mainMenuScreen;
     public SceneObject? gameScreen;
@@ -246,6 +246,27 @@ public sealed partial class UIController : Component
 
         if (balanceManager is not null)
             balanceManager.SetGameUIActive(screen == gameScreen);
+        if (screen != gameScreen)
+            PutAwayWinnings();
+        if (screen == mainMenuScreen && previousScreen != developerSplashScreen)
+            OfferPutAsideReward();
+    }
+
+    /// <summary>The winnings dialogue belongs to the table in sight: another screen or the settings put it away at once.</summary>
+    void PutAwayWinnings() => WinningDialogue.Instance?.HideDialogueInstantly();
+
+    /// <summary>Whether the table is out of sight or lies under the settings; no winnings dialogue opens then.</summary>
+    public bool TableCovered =>
+        currentScreen != gameScreen || settingsScreen is { ActiveSelf: true } || tutorialScreen is { ActiveSelf: true };
+
+    /// <summary>
+    /// A daily reward whose panel was closed unclaimed is offered again each time the player comes back to the menu; not
+    /// on the way from the splash, where the player has only just closed it.
+    /// </summary>
+    void OfferPutAsideReward()
+    {
+        if (World.FindFirst<IDailyRewardHook>() is { IsPutAside: true } rewards)
+            rewards.ShowDailyRewardUI();
     }
 
     /// <summary>The fade: 40 % of the time to black, switch, 60 % back. A newer fade stops this one.</summary>
@@ -363,11 +384,19 @@ public sealed partial class UIController : Component
 
     bool IsPopupScreen(SceneObject screen) => popupScreens.Contains(screen);
 
+    /// <summary>
+    /// A popup lies over the screens. The notification dialog's object stays up once its question is answered, so that
+    /// its one-time routine can finish; it counts only while it asks.
+    /// </summary>
+    bool IsShown(SceneObject popup) =>
+        popup.ActiveSelf && (popup != notificationPermissionDialog ||
+                             popup.GetComponent<NotificationPermissionDialog>() is not { IsAsking: false });
+
     bool IsPopupActiveWithDiagnostics(out string diagnosticInfo)
     {
         List<string>? shown = null;
         foreach (var popup in popupScreens)
-            if (popup.ActiveSelf)
+            if (IsShown(popup))
                 (shown ??= []).Add(popup.Name);
         diagnosticInfo = shown is null ? "" : "(Active popups: " + string.Join(", ", shown) + ")";
         return shown is not null;
@@ -379,8 +408,17 @@ public sealed partial class UIController : Component
         var cleaned = new List<string>();
         foreach (var popup in popupScreens)
         {
-            if (!popup.ActiveSelf)
+            if (!IsShown(popup))
                 continue;
+            // Only the question goes: hiding the dialog's object would end its one-time routine.
+            if (popup == notificationPermissionDialog && popup.GetComponent<NotificationPermissionDialog>() is { } dialog)
+            {
+                DebugManager.LogWarning("[UIController] Cleaning up stuck popup: " + popup.Name);
+                dialog.PutAwayQuestion();
+                cleaned.Add(popup.Name);
+                continue;
+            }
+
             var name = popup.Name.ToLowerInvariant();
             if (name.Contains("loading", StringComparison.Ordinal) || name.Contains("notification", StringComparison.Ordinal))
             {
@@ -418,6 +456,13 @@ public sealed partial class UIController : Component
     {
         if (gameManager is null)
             return;
+        // An ad card lies over everything and takes the key, as its close button would; nothing beneath it moves.
+        if (AdCard.Showing(World) is { } card)
+        {
+            card.CloseCard();
+            return;
+        }
+
         // The social panels lie over every screen, so they close first.
         if (SocialManager.Instance?.CloseTopPanel() == true)
             return;
@@ -455,6 +500,7 @@ public sealed partial class UIController : Component
 
     void ShowSettingsUI()
     {
+        PutAwayWinnings();
         if (settingsUI is not null)
             settingsUI.Show();
         else

@@ -23,6 +23,9 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
     public const string StreakBrokenKey = "DailyRewardStreakBroken";
     public const string NextRewardKey = "NextRewardAvailableUTC";
     public const float STREAK_BROKEN_THRESHOLD_DAYS = 1.0f;
+
+    /// <summary>How long after the double-reward card closes its reward may still come.</summary>
+    const float LateRewardGrace = 0.5f;
     static readonly int[] DefaultSchedule = [5000, 7500, 10000, 15000, 25000, 35000, 50000];
 
     public SceneObject? dailyRewardModal;
@@ -55,6 +58,7 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
 
     /// <summary>The panel was opened for a reward that no claim has taken yet.</summary>
     bool claimOpen;
+    bool putAside;
 
     public static DailyRewardsManager? Instance => InstanceSlot<DailyRewardsManager>.Current;
 
@@ -64,6 +68,9 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
     public int CalendarDay => useTestDay ? Math.Clamp(testDay, 0, 6) : ((currentStreak % 7) + 7) % 7;
 
     public bool IsClaimOpen => claimOpen;
+
+    /// <summary>The panel was closed with the day's reward still to claim; it is offered again on the way to the menu.</summary>
+    public bool IsPutAside => putAside && claimOpen;
 
     protected override void OnCreate()
     {
@@ -144,6 +151,7 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
         LoadData();
         streakBroken = IsStreakBroken();
         claimOpen = true;
+        putAside = false;
         RefreshPanel();
         dailyRewardModal?.SetActive(true);
         starburstObject?.SetActive(true);
@@ -154,9 +162,10 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
         }
     }
 
-    /// <summary>Closes the panel without a claim; the reward stays due.</summary>
+    /// <summary>Closes the panel without a claim; the reward stays due and is offered again in this run.</summary>
     public void HidePanel()
     {
+        putAside = claimOpen;
         dailyRewardModal?.SetActive(false);
         starburstObject?.SetActive(false);
     }
@@ -230,13 +239,21 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
     void OnAdEndedUnpaid() => isShowingDoubleRewardAd = false;
 
     /// <summary>
-    /// The reward of a paid ad is raised a little after its close; the ad manager knows at the close whether one is on its
-    /// way. Closed without one, the mark goes.
+    /// The reward of a paid ad is raised a little after its close, and a network may report it only after the close. The
+    /// mark waits a moment for it; with no reward come or on its way by then, the mark goes.
     /// </summary>
     void OnAdClosed()
     {
-        if (isShowingDoubleRewardAd && adManager is { IsRewardPending: false })
-            isShowingDoubleRewardAd = false;
+        if (isShowingDoubleRewardAd)
+            StartRoutine(DropMarkUnlessPaid());
+    }
+
+    IEnumerator<Wait?> DropMarkUnlessPaid()
+    {
+        yield return Wait.Seconds(LateRewardGrace);
+        while (isShowingDoubleRewardAd && adManager is { IsRewardPending: true })
+            yield return Wait.NextFrame;
+        isShowingDoubleRewardAd = false;
     }
 
     public void ClaimReward(bool isDouble)
@@ -249,6 +266,7 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
         }
 
         claimOpen = false;
+        putAside = false;
         isShowingDoubleRewardAd = false;
         var amount = rewardSchedule[CalendarDay];
         if (isDouble)

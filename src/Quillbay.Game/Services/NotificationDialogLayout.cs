@@ -16,7 +16,7 @@ public static class NotificationDialogLayout
     {
         var panel = ServicePanel.Build(world, "NotificationPermissionDialog", SortOrder, Size, "Notifications", withClose: false);
         var question = panel.Body("DescriptionText",
-            "May Quillbay remind you when your next daily reward is ready? You are asked only once.", 72, 56);
+            "Quillbay sends no reminders on this computer: your answer is only remembered, and you are asked just once.", 72, 56);
         question.FontSize = Theme.BodySize + 1;
 
         var allow = panel.Frame.CreateButton("AllowButton", "ALLOW", new Vector2(200, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);

@@ -31,6 +31,12 @@ public sealed class NotificationPermissionDialog : Component
 
     bool Answered => World.Preferences.GetInt(NOTIFICATION_PERMISSION_KEY, 0) != 0;
 
+    /// <summary>The question is on screen, waiting for an answer.</summary>
+    public bool IsAsking => Object.ActiveInHierarchy && notificationPermissionPanel is { ActiveSelf: true };
+
+    /// <summary>Takes the question off the screen unanswered; it is asked again at a later start.</summary>
+    public void PutAwayQuestion() => notificationPermissionPanel?.SetActive(false);
+
     protected override void OnStart()
     {
         allowButton?.OnClick.AddListener(OnAllowClicked);

@@ -19,6 +19,9 @@ public interface IDailyRewardHook
     bool ShouldShowDailyReward();
 
     void ShowDailyRewardUI();
+
+    /// <summary>The panel was closed with the day's reward unclaimed.</summary>
+    bool IsPutAside { get; }
 }
 
 /// <summary>The rewarded ad that doubles a daily reward, loaded ahead of the reward panel behind the loading screen.</summary>

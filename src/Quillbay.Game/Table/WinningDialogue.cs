@@ -86,6 +86,14 @@ public sealed class WinningDialogue : Component, IWinningDialogue
             return;
         }
 
+        // Over another screen or the settings the pop-up would hide them: the win is told by the balance alone.
+        if (FindFirst<ITableCover>() is { TableCovered: true })
+        {
+            HideDialogueInstantly();
+            FindFirst<BettingController>()?.ReEnableBetting();
+            return;
+        }
+
         lastWinningDiceValues = [.. diceValues];
         FindFirst<BettingController>()?.DisableBettingOnly();
         CleanupExistingDialogue();
@@ -203,4 +211,10 @@ public sealed class WinningDialogue : Component, IWinningDialogue
 
     /// <summary>A round end leaves the pop-up to its timer.</summary>
     public void OnRoundEnd() { }
+}
+
+/// <summary>The screens around the table: whether something lies over the table now, so that nothing of it may open.</summary>
+public interface ITableCover
+{
+    bool TableCovered { get; }
 }

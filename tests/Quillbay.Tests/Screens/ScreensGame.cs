@@ -17,7 +17,10 @@ public sealed class ScreensGame : IDisposable
     /// <param name="ads">The ad network, in place of the local one.</param>
     /// <param name="region">The system's region; where it has consent rules, the consent is given already, so that its
     /// form does not open over the screens either.</param>
-    public ScreensGame(bool rewardDue = false, IAdProvider? ads = null, string region = "")
+    /// <param name="takesLinks">Whether a program on the machine takes the links the game opens.</param>
+    /// <param name="beforeScene">Puts something into the world ahead of the game's scene.</param>
+    public ScreensGame(bool rewardDue = false, IAdProvider? ads = null, string region = "", bool takesLinks = true,
+        Action<World>? beforeScene = null)
     {
         Log = new MemoryLog();
         var preferences = new MemoryPreferences();
@@ -31,10 +34,11 @@ public sealed class ScreensGame : IDisposable
             Seed = 7,
             Log = Log,
             Preferences = preferences,
-            Device = new HeadlessDevice { RegionCode = region },
+            Device = new HeadlessDevice { RegionCode = region, TakesLinks = takesLinks },
         });
         if (ads is not null)
             World.SetService(ads);
+        beforeScene?.Invoke(World);
         World.LoadScene(GameScene.Build);
     }
 

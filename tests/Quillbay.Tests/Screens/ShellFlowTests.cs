@@ -1,3 +1,4 @@
+using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Physics;
 using Quillbay.Engine.Ui;
@@ -253,13 +254,18 @@ public class ShellFlowTests
         Assert.True(path[8] - path[7] < path[15] - path[14], "the slide starts slowly");
     }
 
-    [Fact]
-    public void The_feedback_button_says_on_the_menu_that_mail_is_not_available_here_then_lets_the_line_go()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_feedback_button_opens_the_mail_link_and_says_mail_is_not_available_only_where_nothing_took_it(bool takesLinks)
     {
-        using var g = new ScreensGame().AtMainMenu();
+        using var g = new ScreensGame(takesLinks: takesLinks).AtMainMenu();
         g.Click("FeedbackButton");
-        Assert.True(g.Screen("FeedbackNotice").ActiveInHierarchy);
-        Assert.Equal("Mail is not available on this computer", g.Screen("FeedbackNotice").GetComponentInChildren<UiText>()!.Text);
+        g.World.Run(2);
+        var opened = Assert.Single(((HeadlessDevice)g.World.Device).OpenedUrls);
+        Assert.StartsWith("mailto:", opened, StringComparison.Ordinal);
+        Assert.Equal(!takesLinks, g.Screen("FeedbackNotice").ActiveInHierarchy);
+        Assert.Equal("Mail is not available on this computer", g.Screen("FeedbackNotice").GetComponentInChildren<UiText>(includeInactive: true)!.Text);
         g.World.RunFor(3);
         Assert.False(g.Screen("FeedbackNotice").ActiveSelf);
     }
@@ -330,7 +336,111 @@ public class ShellFlowTests
         Watch(1);
         Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
     }
+
+    [Fact]
+    public void The_winnings_dialogue_is_put_away_by_the_settings_and_the_store_and_never_opens_over_them()
+    {
+        using var g = new ScreensGame().AtTable();
+        var table = g.World.FindFirst<BettingController>()!;
+        var dialogue = WinningDialogue.Instance!;
+        var passLine = table.betAreas.First(a => a.betType == BetType.PassLine);
+        void Natural()
+        {
+            table.PlaceSelectedChip(passLine);
+            Assert.True(g.Game.ForceRoll(3, 4));
+            g.World.RunFor(1);
+        }
+
+        Natural();
+        Assert.True(dialogue.dialoguePanel!.ActiveInHierarchy);
+        g.Click("GameSettingsButton");
+        Assert.False(dialogue.dialoguePanel.ActiveInHierarchy);
+
+        // A win settled while the settings lie over the table is told by the balance alone.
+        Natural();
+        Assert.False(dialogue.dialoguePanel.ActiveInHierarchy);
+        g.Press(Key.Back);
+        g.World.RunFor(1);
+        Natural();
+        Assert.True(dialogue.dialoguePanel.ActiveInHierarchy);
+        g.Click("GameStoreButton");
+        Assert.False(dialogue.dialoguePanel.ActiveInHierarchy);
+        Assert.True(table.IsBettingEnabled);
+    }
+
+    [Fact]
+    public void An_answered_notification_question_holds_back_no_screen_switch_and_its_one_time_routine_still_runs()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Shell.ShowNotificationPermissionDialog();
+        g.World.Run(2);
+        var dialog = g.World.FindFirst<NotificationPermissionDialog>(includeInactive: true)!;
+        Assert.True(dialog.IsAsking);
+        g.Click("AllowButton");
+        Assert.False(dialog.IsAsking);
+        Assert.True(dialog.Object.ActiveSelf);
+
+        g.Click("StoreButton");
+        g.World.RunFor(0.3);
+        Assert.Contains("StoreScreen", Shown(g));
+        Assert.DoesNotContain(g.Log.Lines, l => l.Message.Contains("popup blocking: True", StringComparison.Ordinal));
+        g.World.RunFor(6);
+        Assert.Equal(1, g.World.Preferences.GetInt(NotificationPermissionDialog.MESSAGING_MIGRATION_KEY));
+        Assert.DoesNotContain(g.Log.Lines, l => l.Message.Contains("stuck", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_ad_card_and_leaves_the_store_beneath_it_open()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.World.RunFor(6);
+        g.Click("StoreButton");
+        g.World.RunFor(1);
+        g.Click(g.World.FindAll<StoreItem>(includeInactive: true).First(i => i.isFreeRewardAd).itemButton!.Object.Rect());
+        g.World.Run(2);
+        Assert.NotNull(AdCard.Showing(g.World));
+
+        g.Press(Key.Back);
+        g.World.RunFor(1);
+        Assert.Null(AdCard.Showing(g.World));
+        Assert.Equal(GameState.Store, g.Game.CurrentGameState);
+        Assert.Equal(["StoreScreen"], Shown(g));
+    }
+
+    [Fact]
+    public void A_daily_reward_check_that_fails_still_brings_the_player_to_a_menu_that_plays()
+    {
+        using var g = new ScreensGame(beforeScene: w => w.CreateObject("BrokenRewards").AddComponent<BrokenRewards>());
+        g.AtMainMenu();
+        Assert.Equal(["MainMenuScreen"], Shown(g));
+        Assert.Contains(g.Log.Lines, l => l.Message.StartsWith("[UIController] Error checking daily reward status", StringComparison.Ordinal));
+        g.Click("PlayButton");
+        g.World.RunFor(3);
+        Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
+    }
+
+    [Fact]
+    public void One_press_of_a_menu_button_plays_one_click()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var audio = g.World.FindFirst<AudioManager>()!;
+        audio.uiSounds = [new Quillbay.Engine.Audio.AudioClip("click", new float[480], 1, 48000)];
+        var before = g.Log.Lines.Count(l => l.Message == "[AudioManager] Playing button click sound");
+        g.Click("SettingsButton");
+        Assert.Equal(before + 1, g.Log.Lines.Count(l => l.Message == "[AudioManager] Playing button click sound"));
+    }
+
+    /// <summary>A daily-reward service whose check throws something no one expected.</summary>
+    sealed class BrokenRewards : Quillbay.Engine.Scenes.Component, IDailyRewardHook
+    {
+        public bool IsPutAside => false;
+
+        public bool ShouldShowDailyReward() => throw new FormatException("the stored time is beyond repair");
+
+        public void ShowDailyRewardUI() { }
+    }
 }
+
 
 /// <summary>The tutorial over the main menu.</summary>
 public class TutorialTests

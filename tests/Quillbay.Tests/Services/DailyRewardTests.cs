@@ -1,4 +1,6 @@
 using Quillbay.Engine.Hosting;
+using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 
 namespace Quillbay.Tests.Services;
@@ -166,5 +168,88 @@ public class DailyRewardTests
         s.Rewards.ForceShowDailyReward();
         Assert.True(s.PanelOpen);
         Assert.Equal(DayItem.Current, Cells(s)[0].State);
+    }
+
+    [Fact]
+    public void A_panel_closed_unclaimed_comes_back_when_the_player_returns_to_the_menu_and_still_pays_the_day()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        Assert.True(s.PanelOpen);
+        var close = s.Rewards.dailyRewardModal!.GetComponentsInChildren<UiButton>().First(b => b.Object.Name == "CloseButton");
+        s.Click(close);
+        s.World.RunFor(2);
+        Assert.Equal(GameState.MainMenu, s.Game.CurrentGameState);
+        Assert.False(s.PanelOpen);
+
+        s.Game.StartNewGame();
+        s.World.RunFor(1);
+        s.Game.SetMainMenuState();
+        s.World.RunFor(1);
+        Assert.True(s.PanelOpen);
+        s.Click(s.Rewards.claimButton!);
+        Assert.Equal(6000, s.Balance);
+        s.Game.StartNewGame();
+        s.World.RunFor(1);
+        s.Game.SetMainMenuState();
+        s.World.RunFor(1);
+        Assert.False(s.PanelOpen);
+    }
+
+    [Fact]
+    public void A_double_reward_that_the_network_reports_a_moment_after_its_card_closed_pays_the_doubled_day_once()
+    {
+        var network = new LateRewardNetwork();
+        using var s = new ServicesScene("2026-03-10T09:00:00Z", ads: network);
+        s.LetAdsLoad();
+        s.Click(s.Rewards.doubleClaimButton!);
+        var ad = Assert.Single(network.Shown);
+        ad.Close();
+        s.World.Run(2);
+        ad.Reward();
+        ad.Reward();
+        s.World.RunFor(1);
+
+        Assert.Equal(1000 + 10000, s.Balance);
+        Assert.Equal(1, s.Rewards.currentStreak);
+        Assert.False(s.Rewards.IsClaimOpen);
+    }
+
+    /// <summary>An ad network that reports a rewarded ad's reward only when the test says, after the ad has closed.</summary>
+    sealed class LateRewardNetwork : IAdProvider
+    {
+        public List<LateAd> Shown { get; } = [];
+
+        public void Initialize(Action onComplete) => onComplete();
+
+        public void LoadInterstitial(string unit, Action<IFullScreenAd?, string?> onLoaded) => onLoaded(null, "no fill");
+
+        public void LoadRewarded(string unit, Action<IFullScreenAd?, string?> onLoaded) => onLoaded(new LateAd(this), null);
+    }
+
+    sealed class LateAd(LateRewardNetwork network) : IFullScreenAd
+    {
+        Action? onReward;
+
+        public event Action? Opened;
+        public event Action? Closed;
+        public event Action<string>? FailedToShow;
+        public event Action<long, string>? Paid;
+
+        public void Show(Action? reward = null)
+        {
+            onReward = reward;
+            network.Shown.Add(this);
+            Opened?.Invoke();
+        }
+
+        public void Close() => Closed?.Invoke();
+
+        public void Reward() => onReward?.Invoke();
+
+        public void Destroy()
+        {
+            _ = FailedToShow;
+            _ = Paid;
+        }
     }
 }
