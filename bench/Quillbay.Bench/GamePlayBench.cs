@@ -178,14 +178,14 @@ static class GamePlayBench
         readonly DeviceClock clock;
         readonly ErrorLog log;
         readonly List<string> trail = [];
-        readonly List<float> owed = [];
+        readonly List<decimal> owed = [];
         readonly Dictionary<string, List<int>> samples = [];
         World world = null!;
         HeadlessDevice device = null!;
         int rollsThisAction;
         int idleProbes;
-        float rollStakes;
-        float seenStakes;
+        decimal rollStakes;
+        decimal seenStakes;
         int launchedAt;
         int claimDay = -1;
         int claimsThisOpening;
@@ -212,9 +212,9 @@ static class GamePlayBench
         GameManager Game => GameManager.Instance!;
         BettingController? Table { get; set; }
 
-        float Pending => prefs.GetFloat(BalanceStore.PENDING_REWARD_KEY, 0);
+        decimal Pending => BalanceStore.Read(prefs, BalanceStore.PENDING_REWARD_KEY) ?? 0;
 
-        float Money => Game.PlayerBalance + TableChecks.Stakes(Game) + Pending;
+        decimal Money => Game.PlayerBalance + TableChecks.Stakes(Game) + Pending;
 
         bool AtTable => Game.CurrentGameState is GameState.PlacingBets or GameState.RollingDice or GameState.SettleBets or GameState.RoundEnd or GameState.AwaitingRoll;
 
@@ -274,14 +274,14 @@ static class GamePlayBench
 
             if (log.Errors > errors)
                 return "an error was logged: " + log.Last;
-            if (Game.PlayerBalance < -0.001f)
+            if (Game.PlayerBalance < 0)
                 return $"negative balance {Game.PlayerBalance}";
             if (relaunched)
                 return null;
             var moved = Money - before;
             if (rollsThisAction == 0)
             {
-                if (MathF.Abs(moved) > 0.01f && !Credit(moved))
+                if (moved != 0 && !Credit(moved))
                     return $"money moved by {moved} without a roll or a credit: {before} -> {Money}";
             }
             else
@@ -289,10 +289,10 @@ static class GamePlayBench
                 // Bets laid during the action (a rebet lays its chips a moment after the press) count from the roll on.
                 // The table's own listeners may take bets off as a roll is heard (place bets on a seven-out), so what
                 // lay on the table at the end of any frame counts too.
-                stakes = MathF.Max(stakes, MathF.Max(rollStakes, seenStakes));
+                stakes = Math.Max(stakes, Math.Max(rollStakes, seenStakes));
                 // A credit may land in the same frames as a roll.
-                if ((moved < -stakes - 0.01f || moved > 31 * stakes + 0.01f) &&
-                    !owed.Any(c => moved - c >= -stakes - 0.01f && moved - c <= 31 * stakes + 0.01f && Credit(c)))
+                if ((moved < -stakes || moved > 31 * stakes) &&
+                    !owed.Any(c => moved - c >= -stakes && moved - c <= 31 * stakes && Credit(c)))
                     return $"a roll moved money out of bounds: {before} -> {Money}, staked {stakes}";
             }
 
@@ -304,16 +304,16 @@ static class GamePlayBench
         }
 
         /// <summary>Takes an earned credit of exactly this amount (or all the owed ones together, landing in one frame).</summary>
-        bool Credit(float amount)
+        bool Credit(decimal amount)
         {
-            var i = owed.FindIndex(c => MathF.Abs(c - amount) < 0.01f);
+            var i = owed.FindIndex(c => c == amount);
             if (i >= 0)
             {
                 owed.RemoveAt(i);
                 return true;
             }
 
-            if (owed.Count > 1 && MathF.Abs(owed.Sum() - amount) < 0.01f)
+            if (owed.Count > 1 && owed.Sum() == amount)
             {
                 owed.Clear();
                 return true;
@@ -337,7 +337,7 @@ static class GamePlayBench
 
         // ---- launching ----
 
-        void Launch(float? expectedBalance)
+        void Launch(decimal? expectedBalance)
         {
             device = new HeadlessDevice { HasGraphicsDevice = true };
             world = new World(new WorldOptions
@@ -373,7 +373,7 @@ static class GamePlayBench
                 rewards.OnRewardClaimed += OnClaimed;
             if (world.FindFirst<AdManager>(includeInactive: true) is { } ads)
                 ads.OnRewardEarned += OnAdReward;
-            if (expectedBalance is { } saved && MathF.Abs(Game.PlayerBalance + Pending - saved) > 0.01f)
+            if (expectedBalance is { } saved && Game.PlayerBalance + Pending != saved)
                 pendingFault = $"a launch found {Game.PlayerBalance} (and {Pending} held), {saved} was saved";
         }
 
@@ -819,7 +819,7 @@ static class GamePlayBench
             for (var i = 0; i < count; i++)
             {
                 clock.Now += TimeSpan.FromSeconds(Frame);
-                seenStakes = MathF.Max(seenStakes, TableChecks.Stakes(Game));
+                seenStakes = Math.Max(seenStakes, TableChecks.Stakes(Game));
                 world.Step(Frame);
                 restFrames = AtRest() ? restFrames + 1 : 0;
             }

@@ -12,7 +12,7 @@ namespace Quillbay.Bench;
 static class TableChecks
 {
     /// <summary>Everything the book holds on the table, come points and odds included.</summary>
-    public static float Stakes(GameManager game) =>
+    public static decimal Stakes(GameManager game) =>
         game.CurrentBets.Values.Sum() + game.ComePoints.Values.Sum() + game.DontComePoints.Values.Sum() +
         game.ComeOddsBets.Values.Sum() + game.DontComeOddsBets.Values.Sum();
 
@@ -23,7 +23,7 @@ static class TableChecks
         foreach (var spot in spots)
         {
             var sum = spot.chipsInArea.Sum(ChipLedger.ValueOf);
-            if (MathF.Abs(sum - spot.currentBetAmount) > 0.01f)
+            if (sum != spot.currentBetAmount)
                 return $"{spot.Name} shows {spot.currentBetAmount} on chips worth {sum}";
             foreach (var chip in spot.chipsInArea)
                 if (!chip.IsAlive || !onSpots.Add(chip))
@@ -38,7 +38,7 @@ static class TableChecks
         foreach (var spot in spots)
         {
             var booked = BookedFor(game, spots, spot);
-            if (MathF.Abs(booked - spot.currentBetAmount) > 0.01f)
+            if (booked != spot.currentBetAmount)
                 return $"{spot.Name} shows {spot.currentBetAmount}, the book holds {booked}";
         }
 
@@ -47,7 +47,7 @@ static class TableChecks
                 return $"{spot.Name} is locked without a bet";
 
         var onTable = spots.Sum(s => s.currentBetAmount);
-        if (MathF.Abs(onTable - Stakes(game)) > 0.01f)
+        if (onTable != Stakes(game))
             return $"the table shows {onTable}, the book holds {Stakes(game)}";
 
         // The popup and the winnings dialogue hold betting off while they are open; the dialogue closes by itself.
@@ -64,7 +64,7 @@ static class TableChecks
         return null;
     }
 
-    static float BookedFor(GameManager game, IReadOnlyList<BetArea> spots, BetArea spot)
+    static decimal BookedFor(GameManager game, IReadOnlyList<BetArea> spots, BetArea spot)
     {
         if (spot.isTravelArea)
         {

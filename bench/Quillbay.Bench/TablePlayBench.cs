@@ -113,7 +113,7 @@ static class TablePlayBench
             this.stats = stats;
             random = new Random(seed);
             var prefs = new MemoryPreferences();
-            prefs.SetFloat("PlayerBalance", 1000);
+            BalanceStore.Write(prefs, BalanceStore.BALANCE_KEY, 1000);
             world = new World(new WorldOptions { Log = new NoLog(), Preferences = prefs, Seed = seed, ThrowOnException = true });
             dice = world.CreateObject("Dice").AddComponent<FlyingDice>();
             dice.Random = random;
@@ -132,9 +132,9 @@ static class TablePlayBench
 
         public int Actions { get; private set; }
 
-        float Money => game.PlayerBalance + Stakes;
+        decimal Money => game.PlayerBalance + Stakes;
 
-        float Stakes => TableChecks.Stakes(game);
+        decimal Stakes => TableChecks.Stakes(game);
 
         public int Play(int count)
         {
@@ -153,12 +153,12 @@ static class TablePlayBench
                     stats.Popups += !popup && table.IsMovePlaceBetPopupOpen ? 1 : 0;
                     stats.BoxOdds += game.ComeOddsBets.Count + game.DontComeOddsBets.Count > odds && !rolled ? 1 : 0;
                     var after = Money;
-                    if (game.PlayerBalance < -0.001f)
+                    if (game.PlayerBalance < 0)
                         return Fail($"negative balance {game.PlayerBalance}");
-                    if (!rolled && MathF.Abs(after - before) > 0.01f)
+                    if (!rolled && after != before)
                         return Fail($"money moved without a roll: {before} -> {after}");
                     // A roll can lose at most what is staked, and no bet pays more than 30 to 1.
-                    if (rolled && (after < before - stakesBefore - 0.01f || after > before + 31 * stakesBefore + 0.01f))
+                    if (rolled && (after < before - stakesBefore || after > before + 31 * stakesBefore))
                         return Fail($"a roll moved money out of bounds: {before} -> {after}, staked {stakesBefore}");
                     if (AtRest() && TableChecks.AtRest(world, game, table, spots) is { } fault)
                         return Fail(fault);

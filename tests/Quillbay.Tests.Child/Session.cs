@@ -42,7 +42,7 @@ static class Session
                 var audio = world.FindFirst<AudioManager>()!;
                 Print("culture", CultureInfo.CurrentCulture.Name);
                 Print("zone", TimeZoneInfo.Local.Id);
-                Print("opened", Number(game.PlayerBalance));
+                Print("opened", game.PlayerBalance.ToString(CultureInfo.InvariantCulture));
                 Print("music", audio.IsMusicEnabled().ToString());
 
                 world.RunFor(2.5);
@@ -74,7 +74,7 @@ static class Session
                 audio.SetMusicEnabled(false);
                 world.RunFor(1);
 
-                Print("balance", Number(game.PlayerBalance));
+                Print("balance", game.PlayerBalance.ToString(CultureInfo.InvariantCulture));
                 Print("shown", BalanceManager.Instance!.DisplayedText);
                 Print("next reward", rewards.nextRewardAvailableUTC.ToString("O", CultureInfo.InvariantCulture));
                 world.NotifyQuit();
@@ -86,7 +86,7 @@ static class Session
         return 0;
     }
 
-    static void Bet(World world, BettingController table, BetType kind, float chip)
+    static void Bet(World world, BettingController table, BetType kind, decimal chip)
     {
         table.SelectChipType(table.chipTypes.FindIndex(c => c.chipValue == chip));
         table.betAreas.First(s => s.betType == kind).OnPointerDown(new PointerEventData { Button = 0 });

@@ -70,9 +70,9 @@ static class TablePlay
         }
     }
 
-    public static void Report(string what, float balance)
+    public static void Report(string what, decimal balance)
     {
-        Console.Out.WriteLine($"{what} {balance.ToString("R", CultureInfo.InvariantCulture)}");
+        Console.Out.WriteLine($"{what} {balance.ToString(CultureInfo.InvariantCulture)}");
         Console.Out.Flush();
     }
 
@@ -91,7 +91,7 @@ static class TablePlay
 
         public void Save()
         {
-            var balance = inner.GetFloat(BalanceStore.BALANCE_KEY, BalanceStore.STARTING_BALANCE);
+            var balance = BalanceStore.Read(inner, BalanceStore.BALANCE_KEY) ?? BalanceStore.STARTING_BALANCE;
             Report("saving", balance);
             inner.Save();
             Report("saved", balance);

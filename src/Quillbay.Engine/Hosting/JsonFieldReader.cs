@@ -38,6 +38,13 @@ sealed class JsonFieldReader(JsonElement source) : JsonFields
             value = special;
     }
 
+    /// <summary>A number too large for a decimal, or no number at all, leaves the field as it was.</summary>
+    public override void Decimal(string name, ref decimal value)
+    {
+        if (source.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetDecimal(out var d))
+            value = d;
+    }
+
     public override void Bool(string name, ref bool value)
     {
         if (source.TryGetProperty(name, out var element) && element.ValueKind is JsonValueKind.True or JsonValueKind.False)

@@ -26,6 +26,8 @@ sealed class JsonFieldWriter(Utf8JsonWriter writer) : JsonFields
             writer.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
     }
 
+    public override void Decimal(string name, ref decimal value) => writer.WriteNumber(name, value);
+
     public override void Bool(string name, ref bool value) => writer.WriteBoolean(name, value);
 
     public override void Date(string name, ref DateTime value)

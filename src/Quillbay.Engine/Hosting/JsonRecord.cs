@@ -11,7 +11,7 @@ namespace Quillbay.Engine.Hosting;
 /// public void MapFields(JsonFields fields)
 /// {
 ///     fields.Text("playerId", ref playerId);
-///     fields.Float("bestBalance", ref bestBalance);
+///     fields.Decimal("bestBalance", ref bestBalance);
 ///     fields.RecordList("unlockedAchievements", ref unlockedAchievements);
 /// }
 /// </code>
@@ -81,6 +81,9 @@ public abstract class JsonFields
     public abstract void Text(string name, ref string value);
     public abstract void Int(string name, ref int value);
     public abstract void Float(string name, ref float value);
+
+    /// <summary>An exact number, an amount of money above all: written with every digit it holds and read back the same.</summary>
+    public abstract void Decimal(string name, ref decimal value);
     public abstract void Bool(string name, ref bool value);
 
     /// <summary>Written as {}: the form keeps no date, so a date read back is always <see cref="DateTime.MinValue"/>.</summary>

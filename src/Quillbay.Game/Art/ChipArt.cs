@@ -59,7 +59,7 @@ public static class ChipArt
     static (string Name, SKColor Body) BodyOf(float value)
     {
         foreach (var (v, name, c) in TableChips.Denominations)
-            if (v == value)
+            if (v == (decimal)value)
                 return (name, new SKColor((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255)));
         return (value.ToString(System.Globalization.CultureInfo.InvariantCulture), SKColors.Gray);
     }

@@ -12,17 +12,17 @@ public sealed class BetBook
 {
     /// <summary>Bets that have not travelled: line bets and their odds, place, hardway, one-roll and field bets, come and
     /// don't-come bets before their first roll, and come odds booked since the last roll.</summary>
-    public OrderedDictionary<BetType, float> CurrentBets { get; } = new();
+    public OrderedDictionary<BetType, decimal> CurrentBets { get; } = new();
 
     /// <summary>Point number to the come bet that travelled there.</summary>
-    public OrderedDictionary<int, float> ComePoints { get; } = new();
+    public OrderedDictionary<int, decimal> ComePoints { get; } = new();
 
-    public OrderedDictionary<int, float> DontComePoints { get; } = new();
+    public OrderedDictionary<int, decimal> DontComePoints { get; } = new();
 
     /// <summary>Point number to the odds behind the come bet on it.</summary>
-    public OrderedDictionary<int, float> ComeOddsBets { get; } = new();
+    public OrderedDictionary<int, decimal> ComeOddsBets { get; } = new();
 
-    public OrderedDictionary<int, float> DontComeOddsBets { get; } = new();
+    public OrderedDictionary<int, decimal> DontComeOddsBets { get; } = new();
 
     /// <summary>The point, or 0 while none is set.</summary>
     public int Point { get; private set; }
@@ -41,9 +41,9 @@ public sealed class BetBook
     /// <summary>Any bet at all: booked, or travelled to a come or don't-come point.</summary>
     public bool HasAnyBet => CurrentBets.Count > 0 || ComePoints.Count > 0 || DontComePoints.Count > 0;
 
-    public float AmountOf(BetType kind) => CurrentBets.TryGetValue(kind, out var a) ? a : 0f;
+    public decimal AmountOf(BetType kind) => CurrentBets.TryGetValue(kind, out var a) ? a : 0m;
 
-    public void Add(BetType kind, float amount) => CurrentBets[kind] = AmountOf(kind) + amount;
+    public void Add(BetType kind, decimal amount) => CurrentBets[kind] = AmountOf(kind) + amount;
 
     /// <summary>Keeps only the entries of <paramref name="kinds"/>; the others are dropped without refund.</summary>
     public void KeepOnly(IReadOnlyCollection<BetType> kinds)

@@ -21,11 +21,11 @@ public static class Refusals
 /// <summary>Whether a bet may be booked now: the amount, the balance, the state, then the rules of its kind.</summary>
 public static class BetRules
 {
-    /// <summary>Whether <paramref name="amount"/> can be a stake at all: a finite number above 0.</summary>
-    public static bool IsValidAmount(float amount) => float.IsFinite(amount) && amount > 0;
+    /// <summary>Whether <paramref name="amount"/> can be a stake at all: above 0.</summary>
+    public static bool IsValidAmount(decimal amount) => amount > 0;
 
     /// <summary>"" when the bet may be booked, else the refusal to show.</summary>
-    public static string Check(BetBook book, BetType kind, float amount, float balance, GameState state, OddsRules odds)
+    public static string Check(BetBook book, BetType kind, decimal amount, decimal balance, GameState state, OddsRules odds)
     {
         if (!IsValidAmount(amount))
             return Refusals.InvalidAmount;
@@ -54,14 +54,14 @@ public static class BetRules
     }
 
     /// <summary>The most odds that may stand behind a line bet on the current point; 0 without a point or a line bet.</summary>
-    public static float MaxLineOdds(BetBook book, BetType line, OddsRules odds)
+    public static decimal MaxLineOdds(BetBook book, BetType line, OddsRules odds)
     {
         if (!book.IsPointSet || !book.CurrentBets.TryGetValue(line, out var stake))
             return 0;
         return stake * odds.LineCap.For(book.Point);
     }
 
-    static string CheckLineOdds(BetBook book, BetType line, BetType oddsKind, float amount, OddsRules odds, string needsLine)
+    static string CheckLineOdds(BetBook book, BetType line, BetType oddsKind, decimal amount, OddsRules odds, string needsLine)
     {
         if (book.AmountOf(line) <= 0)
             return needsLine;
@@ -70,8 +70,8 @@ public static class BetRules
     }
 
     // The odds already behind a point count towards its cap, both those that travelled and those booked since the last roll.
-    static string CheckPointOdds(BetBook book, BetType kind, int point, float amount, OrderedDictionary<int, float> points,
-        OrderedDictionary<int, float> oddsMap, PointValues capTimes, string needsPoint, string overCap)
+    static string CheckPointOdds(BetBook book, BetType kind, int point, decimal amount, OrderedDictionary<int, decimal> points,
+        OrderedDictionary<int, decimal> oddsMap, PointValues capTimes, string needsPoint, string overCap)
     {
         if (!points.TryGetValue(point, out var stake) || stake <= 0)
             return Format(needsPoint, point.ToString(CultureInfo.InvariantCulture));

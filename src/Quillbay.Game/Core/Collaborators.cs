@@ -27,7 +27,7 @@ public interface IDiceThrower
 public interface ITableSettlementHooks
 {
     /// <summary>A line bet about to be settled, kept for the rebet button.</summary>
-    void StorePassLineBetForRebet(BetType betType, float amount);
+    void StorePassLineBetForRebet(BetType betType, decimal amount);
 
     void RemoveLockIconFromBetType(BetType betType);
 
@@ -59,7 +59,7 @@ public interface IRebetAvailability
 /// </summary>
 public interface IBalanceDisplay
 {
-    void OnBalanceIncreased(float amount, bool externalCall);
+    void OnBalanceIncreased(decimal amount, bool externalCall);
 }
 
 /// <summary>The sound of a settled bet.</summary>

@@ -17,7 +17,7 @@ public static class ComeSettlement
     }
 
     /// <summary>Settles the come side of a roll of <paramref name="total"/>; returns the profit.</summary>
-    public static float Settle(SettlementLedger ledger, int total, OddsRules odds)
+    public static decimal Settle(SettlementLedger ledger, int total, OddsRules odds)
     {
         ledger.FindTable();
         var book = ledger.Book;
@@ -27,7 +27,7 @@ public static class ComeSettlement
         JoinBookedOdds(book, book.ComePoints, book.ComeOddsBets, BetKinds.ComeOddsFor, "Come Odds");
         JoinBookedOdds(book, book.DontComePoints, book.DontComeOddsBets, BetKinds.DontComeOddsFor, "Don't Come Odds");
 
-        var profit = 0f;
+        var profit = 0m;
         if (book.ComePoints.TryGetValue(total, out var come))
         {
             ledger.Credit(come + come);
@@ -63,7 +63,7 @@ public static class ComeSettlement
         return profit;
     }
 
-    static void SevenOut(SettlementLedger ledger, ref float profit)
+    static void SevenOut(SettlementLedger ledger, ref decimal profit)
     {
         var book = ledger.Book;
         foreach (var p in book.ComePoints.Keys.ToArray())
@@ -110,7 +110,7 @@ public static class ComeSettlement
         _ => NewBetOutcome.Travels,
     };
 
-    static float SettleNewBet(SettlementLedger ledger, BetType kind, OrderedDictionary<int, float> points, int total,
+    static decimal SettleNewBet(SettlementLedger ledger, BetType kind, OrderedDictionary<int, decimal> points, int total,
         NewBetOutcome outcome)
     {
         var book = ledger.Book;
@@ -145,7 +145,7 @@ public static class ComeSettlement
         }
     }
 
-    static void JoinBookedOdds(BetBook book, OrderedDictionary<int, float> points, OrderedDictionary<int, float> oddsMap,
+    static void JoinBookedOdds(BetBook book, OrderedDictionary<int, decimal> points, OrderedDictionary<int, decimal> oddsMap,
         Func<int, BetType> kindFor, string label)
     {
         foreach (var p in points.Keys.ToArray())

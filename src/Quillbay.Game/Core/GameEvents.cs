@@ -62,7 +62,8 @@ public class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
     }
 }
 
-public sealed class FloatEvent : GameEvent<float>;
+/// <summary>Carries an amount of money, exact.</summary>
+public sealed class FloatEvent : GameEvent<decimal>;
 
 /// <summary>Declared for listeners bound by hand; no game event carries a bare flag.</summary>
 public sealed class BoolEvent : GameEvent<bool>;

@@ -21,14 +21,14 @@ public sealed class GameManager : Component, ILifecycleAware
     public SceneObject? crapsTable;
 
     /// <summary>Odds profit per unit on a point of 4 or 10, 5 or 9, 6 or 8 (pass-line and come odds).</summary>
-    public float oddsBet410_PayoutMultiplier = 2f;
-    public float oddsBet59_PayoutMultiplier = 1.5f;
-    public float oddsBet68_PayoutMultiplier = 1.2f;
+    public decimal oddsBet410_PayoutMultiplier = 2m;
+    public decimal oddsBet59_PayoutMultiplier = 1.5m;
+    public decimal oddsBet68_PayoutMultiplier = 1.2m;
 
     /// <summary>Most pass-line or don't-pass odds, as a multiple of the line bet, on a point of 4 or 10, 5 or 9, 6 or 8.</summary>
-    public float oddsBet410_MaxMultiplier = 3f;
-    public float oddsBet59_MaxMultiplier = 4f;
-    public float oddsBet68_MaxMultiplier = 5f;
+    public decimal oddsBet410_MaxMultiplier = 3m;
+    public decimal oddsBet59_MaxMultiplier = 4m;
+    public decimal oddsBet68_MaxMultiplier = 5m;
 
     readonly GameStatus status = new();
     readonly BetBook book = new();
@@ -82,16 +82,16 @@ public sealed class GameManager : Component, ILifecycleAware
         private set => status.State = value;
     }
 
-    public float PlayerBalance => balance?.Value ?? BalanceStore.STARTING_BALANCE;
+    public decimal PlayerBalance => balance?.Value ?? BalanceStore.STARTING_BALANCE;
 
     /// <summary>Any bet at all is on the table, come and don't-come points included: the dice may be rolled.</summary>
     public bool HasAnyBet => book.HasAnyBet;
 
-    public OrderedDictionary<BetType, float> CurrentBets => book.CurrentBets;
-    public OrderedDictionary<int, float> ComePoints => book.ComePoints;
-    public OrderedDictionary<int, float> DontComePoints => book.DontComePoints;
-    public OrderedDictionary<int, float> ComeOddsBets => book.ComeOddsBets;
-    public OrderedDictionary<int, float> DontComeOddsBets => book.DontComeOddsBets;
+    public OrderedDictionary<BetType, decimal> CurrentBets => book.CurrentBets;
+    public OrderedDictionary<int, decimal> ComePoints => book.ComePoints;
+    public OrderedDictionary<int, decimal> DontComePoints => book.DontComePoints;
+    public OrderedDictionary<int, decimal> ComeOddsBets => book.ComeOddsBets;
+    public OrderedDictionary<int, decimal> DontComeOddsBets => book.DontComeOddsBets;
     public int Point => book.Point;
     public bool IsPointSet => book.IsPointSet;
     public bool IsPointOn => book.IsPointSet;
@@ -260,7 +260,7 @@ public sealed class GameManager : Component, ILifecycleAware
     // ---- bets ----
 
     /// <summary>Books a bet paid from the balance. Returns "" when booked, else the refusal to show the player.</summary>
-    public string PlaceBet(BetType betType, float amount)
+    public string PlaceBet(BetType betType, decimal amount)
     {
         var refusal = BetRules.Check(book, betType, amount, PlayerBalance, CurrentGameState, Odds);
         if (refusal.Length > 0)
@@ -274,7 +274,7 @@ public sealed class GameManager : Component, ILifecycleAware
     }
 
     /// <summary>Books chips that are already paid for (moved or re-synced by the table): no rule, cap, charge, save or event.</summary>
-    public string PlaceBetWithoutDeduction(BetType betType, float amount)
+    public string PlaceBetWithoutDeduction(BetType betType, decimal amount)
     {
         if (!BetRules.IsValidAmount(amount))
             return Refusals.InvalidAmount;
@@ -291,7 +291,7 @@ public sealed class GameManager : Component, ILifecycleAware
     /// <paramref name="totalAmount"/>, which the caller computes, but only in <see cref="GameState.PlacingBets"/>: during
     /// a roll this only takes bets off the book, which the table relies on when a seven-out takes the place bets.
     /// </summary>
-    public void ClearSpecificBets(IReadOnlyDictionary<BetType, float> betsToRemove, float totalAmount)
+    public void ClearSpecificBets(IReadOnlyDictionary<BetType, decimal> betsToRemove, decimal totalAmount)
     {
         ArgumentNullException.ThrowIfNull(betsToRemove);
         if (totalAmount > 0)
@@ -327,7 +327,7 @@ public sealed class GameManager : Component, ILifecycleAware
     }
 
     /// <summary>Takes the listed amounts off their bets, in any state, without touching the balance; a rest under 0.01 removes the bet.</summary>
-    public void ClearSpecificBetsWithoutRefund(IReadOnlyDictionary<BetType, float>? betsToRemove)
+    public void ClearSpecificBetsWithoutRefund(IReadOnlyDictionary<BetType, decimal>? betsToRemove)
     {
         if (betsToRemove is null || betsToRemove.Count == 0)
             return;
@@ -342,7 +342,7 @@ public sealed class GameManager : Component, ILifecycleAware
             }
 
             var rest = current - amount;
-            if (rest < 0.01f)
+            if (rest < 0.01m)
                 book.CurrentBets.Remove(kind);
             else
                 book.CurrentBets[kind] = rest;
@@ -356,7 +356,7 @@ public sealed class GameManager : Component, ILifecycleAware
     /// saves (during a roll, once the roll is settled), and for a positive amount marked as winnings raises
     /// <see cref="OnWinningsCollected"/>, after saving.
     /// </summary>
-    public void AddToBalance(float amount, bool isWinnings)
+    public void AddToBalance(decimal amount, bool isWinnings)
     {
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[GameManager] AddToBalance called with amount: ${0}, isWinnings: {1}", Money.Text(amount), isWinnings));
@@ -407,7 +407,7 @@ public sealed class GameManager : Component, ILifecycleAware
     /// the balance display when there is one, else straight to the balance. A failed credit is retried once after 0.5 s
     /// and then kept for the next launch; each step credits only what the failed attempt did not.
     /// </summary>
-    public IEnumerator<Wait?> SafelyProcessReward(float amount, bool isWinnings) =>
+    public IEnumerator<Wait?> SafelyProcessReward(decimal amount, bool isWinnings) =>
         new RewardCredit(this, Balance).Process(amount, isWinnings);
 
     // ---- pause, quit, sounds ----

@@ -16,7 +16,7 @@ public static class LineSettlement
         "[GameManager] No Don't Pass Line bet found to settle");
 
     /// <summary>Settles both lines with the point still set to the one being decided (0 on a come-out); returns the profit.</summary>
-    public static float Settle(SettlementLedger ledger, bool passLineWins, OddsRules odds)
+    public static decimal Settle(SettlementLedger ledger, bool passLineWins, OddsRules odds)
     {
         ledger.FindTable();
         if (ledger.Table is { } table)
@@ -30,27 +30,27 @@ public static class LineSettlement
         var point = ledger.Book.Point;
         if (passLineWins)
         {
-            var profit = Win(ledger, PassLine, () => odds.Pays.For(point));
+            var profit = Win(ledger, PassLine, o => o * odds.Pays.For(point));
             Lose(ledger, DontPass);
             return profit;
         }
 
         Lose(ledger, PassLine);
-        return Win(ledger, DontPass, () => DontPassOddsPerUnit(point));
+        return Win(ledger, DontPass, o => DontPassOddsProfit(o, point));
     }
 
-    static float DontPassOddsPerUnit(int point)
+    static decimal DontPassOddsProfit(decimal odds, int point)
     {
         if (BetKinds.IsPoint(point))
-            return Payouts.DontPassOdds.For(point);
+            return Payouts.DontPassOddsProfit(odds, point);
         DebugManager.LogError(string.Format(CultureInfo.InvariantCulture,
             "[GameManager] Invalid point ({0}) for Don't Pass Odds calculation, using default 0.5", point));
-        return 0.5f;
+        return odds * 0.5m;
     }
 
     // Odds behind a line that is not booked are neither paid nor lost here; they leave the book when the round ends. Their
-    // price is asked for only when odds are booked: a come-out decision has no point to price them by.
-    static float Win(SettlementLedger ledger, Line line, Func<float> oddsPrice)
+    // profit is asked for only when odds are booked: a come-out decision has no point to price them by.
+    static decimal Win(SettlementLedger ledger, Line line, Func<decimal, decimal> oddsProfit)
     {
         var book = ledger.Book.CurrentBets;
         if (!book.TryGetValue(line.Bet, out var stake))
@@ -65,10 +65,10 @@ public static class LineSettlement
         var profit = stake;
         if (book.TryGetValue(line.Odds, out var odds))
         {
-            var oddsPerUnit = oddsPrice();
-            ledger.Credit(odds + odds * oddsPerUnit);
+            var oddsWon = oddsProfit(odds);
+            ledger.Credit(odds + oddsWon);
             ledger.Settle(line.Odds, won: true);
-            profit += odds * oddsPerUnit;
+            profit += oddsWon;
         }
 
         return profit;

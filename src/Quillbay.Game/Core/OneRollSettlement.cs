@@ -4,11 +4,11 @@ namespace Quillbay.Game.Core;
 public static class OneRollSettlement
 {
     /// <summary>Returns the profit of the roll <paramref name="first"/> + <paramref name="second"/>.</summary>
-    public static float Settle(SettlementLedger ledger, int first, int second)
+    public static decimal Settle(SettlementLedger ledger, int first, int second)
     {
         var total = first + second;
         var book = ledger.Book.CurrentBets;
-        var profit = 0f;
+        var profit = 0m;
 
         // Every booked one-roll bet leaves the book on every roll.
         foreach (var bet in Payouts.OneRollBets)
@@ -51,10 +51,10 @@ public static class OneRollSettlement
     }
 
     /// <summary>A hardway wins on its number thrown as a pair and loses on it thrown any other way or on a 7; otherwise it stays.</summary>
-    public static float SettleHardways(SettlementLedger ledger, int total, bool isHardWay)
+    public static decimal SettleHardways(SettlementLedger ledger, int total, bool isHardWay)
     {
         var book = ledger.Book.CurrentBets;
-        var profit = 0f;
+        var profit = 0m;
         foreach (var hard in Payouts.HardwayBets)
         {
             if (!book.TryGetValue(hard.Kind, out var stake))

@@ -5,7 +5,7 @@ namespace Quillbay.Game.Core;
 /// <summary>Place bets, settled only while a point is on: their number pays and they stay up; a 7 takes them all.</summary>
 public static class PlaceSettlement
 {
-    public static float Settle(SettlementLedger ledger, int total)
+    public static decimal Settle(SettlementLedger ledger, int total)
     {
         var book = ledger.Book;
         if (total == 7)
@@ -36,14 +36,14 @@ public static class PlaceSettlement
         return profit;
     }
 
-    public static float Profit(PlaceNumberBet bet, float stake)
+    public static decimal Profit(PlaceNumberBet bet, decimal stake)
     {
         var profit = stake * bet.Pays;
         if (bet.RoundsUpNearWholeDollars)
         {
             var paidOut = stake + profit;
-            if (paidOut - MathF.Floor(paidOut) > 0.99f)
-                profit = MathF.Ceiling(paidOut) - stake;
+            if (paidOut - decimal.Floor(paidOut) > 0.99m)
+                profit = decimal.Ceiling(paidOut) - stake;
         }
 
         return profit;

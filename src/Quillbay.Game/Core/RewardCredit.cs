@@ -20,7 +20,7 @@ sealed class RewardCredit
         this.balance = balance;
     }
 
-    public IEnumerator<Wait?> Process(float amount, bool isWinnings)
+    public IEnumerator<Wait?> Process(decimal amount, bool isWinnings)
     {
         // Let the caller's frame finish before the balance moves.
         yield return Wait.EndOfFrame;
@@ -54,7 +54,7 @@ sealed class RewardCredit
     }
 
     /// <summary>One credit of <paramref name="amount"/>; on failure, the error and the part of the amount still owed.</summary>
-    (Exception? Error, float Remaining) Attempt(float amount, bool isWinnings, bool retry)
+    (Exception? Error, decimal Remaining) Attempt(decimal amount, bool isWinnings, bool retry)
     {
         var before = balance.AddedTotal;
         try
@@ -78,7 +78,7 @@ sealed class RewardCredit
         }
         catch (Exception e)
         {
-            return (e, (float)(amount - (balance.AddedTotal - before)));
+            return (e, amount - (balance.AddedTotal - before));
         }
     }
 
@@ -91,6 +91,6 @@ sealed class RewardCredit
         return null;
     }
 
-    static string Format(string text, float amount, bool flag = false) =>
+    static string Format(string text, decimal amount, bool flag = false) =>
         string.Format(CultureInfo.InvariantCulture, text, Money.Text(amount), flag);
 }

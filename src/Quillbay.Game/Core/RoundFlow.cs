@@ -149,7 +149,7 @@ sealed class RoundFlow
         var pointWasOn = book.IsPointSet;
         var pointBefore = book.Point;
         var odds = game.Odds;
-        var profit = 0f;
+        var profit = 0m;
         var roundEnds = false;
 
         if (!pointWasOn)
@@ -199,7 +199,7 @@ sealed class RoundFlow
         }
     }
 
-    float SettleLine(bool passLineWins, OddsRules odds)
+    decimal SettleLine(bool passLineWins, OddsRules odds)
     {
         status.State = GameState.SettleBets;
         return LineSettlement.Settle(ledger, passLineWins, odds);

@@ -8,11 +8,11 @@ namespace Quillbay.Game.Core;
 public sealed class SettlementLedger
 {
     readonly BetBook book;
-    readonly Action<float, bool> addToBalance;
+    readonly Action<decimal, bool> addToBalance;
     readonly BetTypeAndBoolEvent settled;
     readonly Func<ITableSettlementHooks?> findTable;
 
-    public SettlementLedger(BetBook book, Action<float, bool> addToBalance, BetTypeAndBoolEvent settled,
+    public SettlementLedger(BetBook book, Action<decimal, bool> addToBalance, BetTypeAndBoolEvent settled,
         Func<ITableSettlementHooks?> findTable)
     {
         this.book = book;
@@ -34,10 +34,10 @@ public sealed class SettlementLedger
     public void FindTable() => Table = findTable();
 
     /// <summary>Pays <paramref name="amount"/> back to the balance; not announced as winnings.</summary>
-    public void Credit(float amount) => addToBalance(amount, false);
+    public void Credit(decimal amount) => addToBalance(amount, false);
 
     /// <summary>Pays a profit that the balance display celebrates on its own (a place bet that stays up).</summary>
-    public void CreditWinnings(float amount) => addToBalance(amount, true);
+    public void CreditWinnings(decimal amount) => addToBalance(amount, true);
 
     public void Report(BetType kind, bool won)
     {

@@ -43,7 +43,7 @@ public static class TableStage
                 chipName = name,
                 chipValue = value,
                 chipColor = color,
-                chipPrefab = ChipTemplate(value, name),
+                chipPrefab = ChipTemplate((float)value, name),
             });
         }
 

@@ -18,6 +18,12 @@ public readonly record struct AnalyticsParameter(string Name, AnalyticsValueKind
 
     public static AnalyticsParameter Of(string name, double value) => new(name, AnalyticsValueKind.Float, "", 0, value);
 
+    /// <summary>
+    /// An amount of money, sent as the 64-bit float nearest to it: the amounts and sums are kept exact in the game, and
+    /// any amount of up to fifteen digits reads back the same.
+    /// </summary>
+    public static AnalyticsParameter Of(string name, decimal value) => Of(name, (double)value);
+
     /// <summary>The value as invariant text, for logs and files.</summary>
     public string ValueText => Kind switch
     {

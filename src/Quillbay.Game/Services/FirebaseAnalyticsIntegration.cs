@@ -26,7 +26,7 @@ public sealed class FirebaseAnalyticsIntegration : Component, ILifecycleAware
     const int MAX_BATCH_SIZE = 10;
     const int MAX_QUEUE = 50;
     const float SESSION_START_DELAY = 2f;
-    const float MAJOR_WIN = 100f;
+    const decimal MAJOR_WIN = 100m;
     const int MILESTONE_EVERY = 5;
 
     GameManager? gameManager;
@@ -61,7 +61,7 @@ public sealed class FirebaseAnalyticsIntegration : Component, ILifecycleAware
 
     float Now => (float)World.Time.Time;
     float SessionTime => Now - sessionStartTime;
-    double Balance => gameManager is { IsAlive: true } g ? g.PlayerBalance : 0;
+    decimal Balance => gameManager is { IsAlive: true } g ? g.PlayerBalance : 0;
 
     protected override void OnCreate()
     {
@@ -194,16 +194,16 @@ public sealed class FirebaseAnalyticsIntegration : Component, ILifecycleAware
         ]);
     }
 
-    void OnMajorWinningsCollected(float winnings)
+    void OnMajorWinningsCollected(decimal winnings)
     {
         Counters.totalWinningsThisSession += winnings;
         if (!(winnings >= MAJOR_WIN))
             return;
         QueueEvent(EVENT_MAJOR_WIN,
         [
-            AnalyticsParameter.Of("amount", (double)winnings),
+            AnalyticsParameter.Of("amount", winnings),
             AnalyticsParameter.Of("new_balance", Balance),
-            AnalyticsParameter.Of("session_total_winnings", (double)Counters.totalWinningsThisSession),
+            AnalyticsParameter.Of("session_total_winnings", Counters.totalWinningsThisSession),
         ]);
     }
 
@@ -264,8 +264,8 @@ public sealed class FirebaseAnalyticsIntegration : Component, ILifecycleAware
                 AnalyticsParameter.Of("rounds_played", (long)Counters.roundsPlayedInSession),
                 AnalyticsParameter.Of("dice_rolls_total", (long)Counters.diceRollsThisSession),
                 AnalyticsParameter.Of("bets_placed_total", (long)Counters.betsPlacedThisSession),
-                AnalyticsParameter.Of("total_winnings", (double)Counters.totalWinningsThisSession),
-                AnalyticsParameter.Of("total_losses", (double)Counters.totalLossesThisSession),
+                AnalyticsParameter.Of("total_winnings", Counters.totalWinningsThisSession),
+                AnalyticsParameter.Of("total_losses", Counters.totalLossesThisSession),
                 AnalyticsParameter.Of("final_balance", Balance),
                 AnalyticsParameter.Of("device_model", World.Device.Model),
                 AnalyticsParameter.Of(ENGINE_VERSION_PARAMETER, World.Device.EngineVersion),

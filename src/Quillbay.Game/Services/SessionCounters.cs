@@ -11,8 +11,8 @@ public sealed class SessionCounters
     public int roundsPlayedInSession;
     public int diceRollsThisSession;
     public int betsPlacedThisSession;
-    public float totalWinningsThisSession;
-    public float totalLossesThisSession;
+    public decimal totalWinningsThisSession;
+    public decimal totalLossesThisSession;
 
     /// <summary>Writes the pause record; nothing in the game reads it back, so no save is asked for.</summary>
     public void WritePauseRecord(IPreferences preferences, float sessionSeconds, DateTime utcNow)

@@ -160,7 +160,7 @@ public sealed partial class SocialManager
             {
                 playerId = "player_" + i.ToString(CultureInfo.InvariantCulture),
                 playerName = MadeUpName("Player_"),
-                balance = 500f + random.NextSingle() * 9500f,
+                balance = 500m + (decimal)random.NextSingle() * 9500m,
                 wins = random.Next(0, 100),
                 gamesPlayed = random.Next(1, 200),
                 lastPlayed = now.AddDays(-random.Next(0, 30)),
@@ -169,9 +169,9 @@ public sealed partial class SocialManager
 
     void SortLeaderboard()
     {
-        Func<LeaderboardEntry, float> key = currentLeaderboardType switch
+        Func<LeaderboardEntry, decimal> key = currentLeaderboardType switch
         {
-            LeaderboardType.WinRate => e => e.winRate,
+            LeaderboardType.WinRate => e => (decimal)e.winRate,
             LeaderboardType.GamesPlayed => e => e.gamesPlayed,
             _ => e => e.balance,
         };

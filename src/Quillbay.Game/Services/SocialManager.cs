@@ -22,8 +22,8 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     bool isPlatformServicesAvailable;
     bool isSignedIn;
     bool isAuthenticated;
-    float balanceAtRoundStart;
-    float roundStartBalance;
+    decimal balanceAtRoundStart;
+    decimal roundStartBalance;
     float lastLeaderboardUpdateTime;
     Routine? periodicUpdateCoroutine;
     bool playerDataDirty;
@@ -53,6 +53,9 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         var text = World.Preferences.GetString(DATA_KEY);
         if (text.Length > 0 && JsonRecord.TryRead<PlayerData>(text, out var read, out var error) && read.playerId.Length > 0)
         {
+            // A best balance that no play can have reached was not written by the game: the record keeps none.
+            if (read.bestBalance is < 0 or > Money.Limit)
+                read.bestBalance = 0;
             playerData = read;
             return;
         }
@@ -332,7 +335,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     public void LogCurrentStats()
     {
-        var balance = GameManager.Instance?.PlayerBalance ?? 0f;
+        var balance = GameManager.Instance?.PlayerBalance ?? 0m;
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[SocialManager] Stats - Balance: ${0}, Best: ${1} ({2} cents), Wins: {3}, Losses: {4}, Games: {5}, Signed in: {6}, Authenticated: {7}, Id: {8}, Name: {9}",
             balance, playerData.bestBalance, Cents(playerData.bestBalance), playerData.wins, playerData.losses, playerData.gamesPlayed,
@@ -388,7 +391,8 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     }
 
     /// <summary>The best balance in cents, as the leaderboard counts it: halves go to the even neighbour.</summary>
-    public static long Cents(float bestBalance) => (long)Math.Round((double)(bestBalance * 100f), MidpointRounding.ToEven);
+    public static long Cents(decimal bestBalance) =>
+        decimal.ToInt64(Math.Round(Math.Clamp(bestBalance, 0, Money.Limit) * 100m, MidpointRounding.ToEven));
 
     public void ForceLeaderboardUpdate()
     {
@@ -478,9 +482,9 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         if (GameManager.Instance is not { } game)
             return;
         var change = game.PlayerBalance - roundStartBalance;
-        if (change > 0.01f)
+        if (change > 0.01m)
             playerData.wins++;
-        else if (change < -0.01f)
+        else if (change < -0.01m)
             playerData.losses++;
         if (game.PlayerBalance > playerData.bestBalance)
             playerData.bestBalance = game.PlayerBalance;

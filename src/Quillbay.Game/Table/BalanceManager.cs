@@ -20,20 +20,20 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     public float colorResetDelay = 3f;
     public UiColor incrementColor = new(0, 1, 0, 1);
 
-    public float currentDisplayedBalance;
-    public float targetBalance;
+    public decimal currentDisplayedBalance;
+    public decimal targetBalance;
     public UiColor originalTextColor = UiColor.White;
     public bool isAnimating;
     public bool isGameUIActive;
-    public float pendingBalanceIncrease;
+    public decimal pendingBalanceIncrease;
 
     Routine? animationCoroutine;
     Routine? colorResetCoroutine;
 
     /// <summary>How much of the credit being counted is still to come; the display shows the balance less this.</summary>
-    float uncounted;
+    decimal uncounted;
     string shown = "";
-    float shownAmount = float.NaN;
+    decimal? shownAmount;
 
     public static BalanceManager? Instance => InstanceSlot<BalanceManager>.Current;
 
@@ -84,10 +84,10 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         }
     }
 
-    void OnWinnings(float amount) => OnBalanceIncreased(amount, false);
+    void OnWinnings(decimal amount) => OnBalanceIncreased(amount, false);
 
     /// <summary>A stake or a refund shows in the same frame, whatever else runs in it after this component's step.</summary>
-    void OnBalanceChanged(float balance)
+    void OnBalanceChanged(decimal balance)
     {
         if (isAnimating)
             Show();
@@ -95,9 +95,9 @@ public sealed class BalanceManager : Component, IBalanceDisplay
             UpdateBalanceText(currentDisplayedBalance = targetBalance = balance);
     }
 
-    public void OnBalanceIncreased(float amount, bool externalCall)
+    public void OnBalanceIncreased(decimal amount, bool externalCall)
     {
-        if (amount <= 0 || float.IsNaN(amount))
+        if (amount <= 0)
             return;
         var game = GameManager.Instance;
         if (externalCall && game is not null)
@@ -135,7 +135,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         StartCountUp(game, pending);
     }
 
-    void StartCountUp(GameManager game, float amount)
+    void StartCountUp(GameManager game, decimal amount)
     {
         targetBalance = game.PlayerBalance;
         currentDisplayedBalance = targetBalance - amount;
@@ -161,7 +161,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         }
     }
 
-    public void UpdateBalanceText(float balance)
+    public void UpdateBalanceText(decimal balance)
     {
         if (balanceText is null)
         {
@@ -170,7 +170,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         }
 
         // Formatted only when the amount moves, and set only when the cents change, so a still balance costs no string a frame.
-        if (balance.Equals(shownAmount))
+        if (balance == shownAmount)
             return;
         shownAmount = balance;
         var text = TableText.Balance(balance);
@@ -178,7 +178,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
             balanceText.Text = shown = text;
     }
 
-    public void ShowPopupText(float amount)
+    public void ShowPopupText(decimal amount)
     {
         if (popupText is null)
         {
@@ -207,7 +207,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
         {
             elapsed += World.Time.DeltaTime;
             var s = Math.Clamp(SmoothStep(elapsed / incrementDuration), 0, 1);
-            uncounted = amount * (1 - s);
+            uncounted = amount * (decimal)(1 - s);
             Show();
             yield return Wait.NextFrame;
         }
@@ -255,7 +255,7 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     public string DisplayedText => balanceText?.Text ?? "";
 
     /// <summary>A scene button's way to see a count-up: credits the amount, as an outside payer would, and counts it up.</summary>
-    public void TestBalanceAnimation(float amount)
+    public void TestBalanceAnimation(decimal amount)
     {
         var wasActive = isGameUIActive;
         isGameUIActive = true;

@@ -25,7 +25,7 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     /// <summary>The label that shows <see cref="betAmountText"/> beside the chips.</summary>
     public WorldText? amountLabel;
 
-    public float currentBetAmount;
+    public decimal currentBetAmount;
     public string betDescription = "";
     public float payoutMultiplier;
 

@@ -82,7 +82,7 @@ public sealed class BetInfoLabels(BettingController table)
         {
             if (game.ComeOddsBets.TryGetValue(point, out var amount))
             {
-                if (MathF.Abs(box.currentBetAmount - amount) > 0.01f)
+                if (Math.Abs(box.currentBetAmount - amount) > 0.01m)
                     ChipLedger.SetAmount(box, amount);
             }
             else if (box.currentBetAmount > 0)

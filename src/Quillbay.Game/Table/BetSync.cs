@@ -12,7 +12,7 @@ namespace Quillbay.Game.Table;
 public sealed class BetSync(BettingController table)
 {
     /// <summary>The total last written; -1 forces the next write.</summary>
-    public float lastTotalBet = -1;
+    public decimal lastTotalBet = -1;
 
     /// <summary>Receives "Total Bet: ${0:N0}".</summary>
     public Action<string>? currentBetText { get; set; }
@@ -30,18 +30,18 @@ public sealed class BetSync(BettingController table)
         if (currentBetText is null)
             return;
         var total = CalculateTotalBet();
-        if (MathF.Abs(total - lastTotalBet) <= 0.01f)
+        if (Math.Abs(total - lastTotalBet) <= 0.01m)
             return;
         TotalText = TableText.TotalBet(total);
         currentBetText(TotalText);
         lastTotalBet = total;
     }
 
-    public float CalculateTotalBet()
+    public decimal CalculateTotalBet()
     {
         SyncBetAreasWithGameManager(false);
         var locks = table.Locks;
-        var tableSum = 0f;
+        var tableSum = 0m;
         foreach (var spot in table.betAreas)
         {
             if (locks.IsLocked(spot))
@@ -61,7 +61,7 @@ public sealed class BetSync(BettingController table)
         if (GameManager.Instance is not { } game)
             return tableSum;
 
-        var bookSum = 0f;
+        var bookSum = 0m;
         foreach (var (kind, amount) in game.CurrentBets)
             if (!IsLockedKind(kind))
                 bookSum += amount;
@@ -69,7 +69,7 @@ public sealed class BetSync(BettingController table)
             foreach (var (_, amount) in map)
                 bookSum += amount;
 
-        if (MathF.Abs(tableSum - bookSum) <= 0.01f)
+        if (Math.Abs(tableSum - bookSum) <= 0.01m)
             return tableSum;
         TableLog.Warning($"[BettingController] Total bet calculation mismatch! UI shows ${TableText.General(tableSum)}, GameManager has ${TableText.General(bookSum)}");
         SyncBetAreasWithGameManager(false);
@@ -105,7 +105,7 @@ public sealed class BetSync(BettingController table)
 
             if (booked)
             {
-                if (MathF.Abs(spot.currentBetAmount - bookAmount) > 0.01f)
+                if (Math.Abs(spot.currentBetAmount - bookAmount) > 0.01m)
                     ChipLedger.SetAmount(spot, bookAmount);
                 continue;
             }

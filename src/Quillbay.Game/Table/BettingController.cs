@@ -43,8 +43,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public readonly Dictionary<int, BetArea> dontComeOddsTravelAreas = [];
 
     /// <summary>Bets of the last round, by point state; the rebet store fills them.</summary>
-    public readonly Dictionary<BetType, float> previousPointOnBets = [];
-    public readonly Dictionary<BetType, float> previousPointOffBets = [];
+    public readonly Dictionary<BetType, decimal> previousPointOnBets = [];
+    public readonly Dictionary<BetType, decimal> previousPointOffBets = [];
 
     // The table's widgets, set by the scene.
     public UiText? balanceText;
@@ -152,10 +152,10 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public Action? StoreBetsForRebet { get; set; }
 
     /// <summary>Told each line bet just before the rules settle it, for the Rebet button.</summary>
-    public Action<BetType, float>? LineRebetStore { get; set; }
+    public Action<BetType, decimal>? LineRebetStore { get; set; }
 
     /// <summary>Told the new total of a kind after each chip booked by hand, for the rebet button.</summary>
-    public Action<BetType, float>? RebetStore { get; set; }
+    public Action<BetType, decimal>? RebetStore { get; set; }
 
     public IReadOnlyList<SceneObject> activeChips => Chips.activeChips;
     public IReadOnlyDictionary<SceneObject, BetArea> chipBetAreaMap => Chips.chipBetAreaMap;
@@ -317,7 +317,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public void ShowBetErrorMessage(string message) => Refusals.Show(message);
 
     /// <summary>Lays a stored amount on a spot as chips, largest first; whether at least one was booked.</summary>
-    public bool ApplyRebetToBetArea(BetArea betArea, float amount) => Rebets.ApplyRebetToBetArea(betArea, amount);
+    public bool ApplyRebetToBetArea(BetArea betArea, decimal amount) => Rebets.ApplyRebetToBetArea(betArea, amount);
 
     public void ShowLockIcon(BetArea spot, bool show) => Locks.ShowLockIcon(spot, show);
 
@@ -399,7 +399,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     // ---- the rules' side of settlement ----
 
-    public void StorePassLineBetForRebet(BetType betType, float amount) => LineRebetStore?.Invoke(betType, amount);
+    public void StorePassLineBetForRebet(BetType betType, decimal amount) => LineRebetStore?.Invoke(betType, amount);
 
     public void RemoveLockIconFromBetType(BetType betType) => PointLocks.RemoveLockIconFromBetType(betType);
 
@@ -410,7 +410,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public bool IsMovePlaceBetPopupOpen => Popup.IsOpen;
 
-    public void ShowMovePlaceBetUI(int pointNumber, float betAmount, BetArea affectedBetArea) =>
+    public void ShowMovePlaceBetUI(int pointNumber, decimal betAmount, BetArea affectedBetArea) =>
         Popup.ShowMovePlaceBetUI(pointNumber, betAmount, affectedBetArea);
 
     // ---- the round ----
@@ -421,7 +421,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void OnRoundEnd() => Round.OnRoundEnd();
 
-    public void OnWinningsCollected(float amount) => Round.OnWinningsCollected(amount);
+    public void OnWinningsCollected(decimal amount) => Round.OnWinningsCollected(amount);
 
     /// <summary>Aims a close-up camera at a die lying at <paramref name="diePosition"/>: narrow, above and behind it.</summary>
     public void PositionCameraForDie(Camera cam, Vector3 diePosition)
@@ -437,5 +437,5 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     internal void PlayChipSound() => FindFirst<AudioManager>()?.PlayChipSound();
 
-    internal void NotifyRebetStore(BetType kind, float total) => RebetStore?.Invoke(kind, total);
+    internal void NotifyRebetStore(BetType kind, decimal total) => RebetStore?.Invoke(kind, total);
 }

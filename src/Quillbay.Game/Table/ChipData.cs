@@ -7,7 +7,7 @@ namespace Quillbay.Game.Table;
 public sealed class ChipData
 {
     public string chipName = "";
-    public float chipValue;
+    public decimal chipValue;
     public RgbaColor chipColor = RgbaColor.White;
 
     /// <summary>Template of the chip laid on the table; copied for each chip.</summary>
@@ -19,10 +19,10 @@ public sealed class ChipData
 
 /// <summary>The undo record of one chip laid through the table.</summary>
 /// <param name="TargetBetArea">The spot the player aimed at: for a line chip with the point on, the line spot, not its odds.</param>
-public sealed record BetAction(SceneObject Chip, BetArea TargetBetArea, float ChipValue);
+public sealed record BetAction(SceneObject Chip, BetArea TargetBetArea, decimal ChipValue);
 
 /// <summary>The dollar value a chip object carries; a ray that meets one has met a chip.</summary>
 public sealed class ChipValue : Component
 {
-    public float Value { get; set; }
+    public decimal Value { get; set; }
 }

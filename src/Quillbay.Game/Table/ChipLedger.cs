@@ -53,7 +53,7 @@ public sealed class ChipLedger
         return chip;
     }
 
-    public static float ValueOf(SceneObject chip) => chip.GetComponent<ChipValue>()?.Value ?? 0f;
+    public static decimal ValueOf(SceneObject chip) => chip.GetComponent<ChipValue>()?.Value ?? 0m;
 
     /// <summary>Takes the chip out of every collection and destroys it.</summary>
     public void Destroy(SceneObject chip)
@@ -104,7 +104,7 @@ public sealed class ChipLedger
         SetAmount(spot, 0);
     }
 
-    public static void SetAmount(BetArea spot, float amount)
+    public static void SetAmount(BetArea spot, decimal amount)
     {
         spot.currentBetAmount = amount;
         UpdateBetAreaText(spot);
@@ -113,7 +113,7 @@ public sealed class ChipLedger
     /// <summary>The spot's amount label: "${0:N0}", and nothing at all while the spot is empty.</summary>
     public static void UpdateBetAreaText(BetArea spot)
     {
-        spot.betAmountText = spot.currentBetAmount > 0.005f ? TableText.Whole(spot.currentBetAmount) : "";
+        spot.betAmountText = spot.currentBetAmount > 0.005m ? TableText.Whole(spot.currentBetAmount) : "";
         if (spot.amountLabel is { } label)
             label.Text = spot.betAmountText;
     }

@@ -16,7 +16,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
 
     public bool IsOpen { get; private set; }
 
-    public void ShowMovePlaceBetUI(int pointNumber, float betAmount, BetArea affectedBetArea)
+    public void ShowMovePlaceBetUI(int pointNumber, decimal betAmount, BetArea affectedBetArea)
     {
         if (table.movePlaceBetPopup is not { } popup)
         {
@@ -88,9 +88,9 @@ public sealed class MovePlaceBetPopup(BettingController table)
     }
 
     /// <summary>Takes the bet on <paramref name="pointNumber"/> off the table and out of the book; returns what the book held.</summary>
-    public float ClearPlaceBet(int pointNumber, BetArea? affectedBetArea)
+    public decimal ClearPlaceBet(int pointNumber, BetArea? affectedBetArea)
     {
-        var held = 0f;
+        var held = 0m;
         if (GameManager.Instance is { } game)
         {
             if (TableKinds.PlaceOf(pointNumber) is not { } kind)
@@ -101,7 +101,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
 
             held = game.AmountOf(kind);
             if (held > 0)
-                game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [kind] = held });
+                game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [kind] = held });
         }
 
         if (affectedBetArea is null)
@@ -139,14 +139,14 @@ public sealed class MovePlaceBetPopup(BettingController table)
         var moved = ClearPlaceBet(fromPointNumber, affectedBetArea);
         var existing = game?.AmountOf(kind) ?? target.currentBetAmount;
         if (existing > 0 && game is not null)
-            game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [kind] = existing });
+            game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [kind] = existing });
         table.Chips.DestroyChipsOn(target);
         var total = existing + moved;
 
         var remaining = total;
         foreach (var type in table.chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
         {
-            while (remaining >= type.chipValue - 0.001f)
+            while (remaining >= type.chipValue - 0.001m)
             {
                 var position = table.chipSpawnPoint ?? target.Transform.Position + new System.Numerics.Vector3(0, 0.1f, 0);
                 if (table.Chips.CreateChip(type, position) is not { } chip)

@@ -102,7 +102,7 @@ public sealed class PointLocks(BettingController table)
             if (spot.currentBetAmount <= 0)
                 continue;
             var missing = spot.currentBetAmount - game.AmountOf(spot.betType);
-            if (missing <= 0.001f)
+            if (missing <= 0.001m)
                 continue;
             var refusal = game.PlaceBetWithoutDeduction(spot.betType, missing);
             if (refusal.Length > 0)

@@ -64,7 +64,7 @@ public sealed class RebetChips(BettingController table)
     }
 
     /// <summary>Whether at least one chip was booked. A remainder smaller than the smallest chip is left unlaid.</summary>
-    public bool ApplyRebetToBetArea(BetArea? betArea, float amount)
+    public bool ApplyRebetToBetArea(BetArea? betArea, decimal amount)
     {
         var game = GameManager.Instance;
         if (betArea is null || game is null)
@@ -90,7 +90,7 @@ public sealed class RebetChips(BettingController table)
             var remaining = amount;
             while (remaining > 0)
             {
-                var chip = Array.Find(chips, c => c.chipValue <= remaining + 0.0001f);
+                var chip = Array.Find(chips, c => c.chipValue <= remaining + 0.0001m);
                 if (chip is null)
                     break;
                 table.selectedChipType = chip;

@@ -19,18 +19,18 @@ public sealed class RebetManager : Component, IRebetAvailability
     public const string InsufficientFunds = "Insufficient funds to rebet all previous bets";
     const float TimeOut = 10f;
 
-    public readonly Dictionary<BetType, float> pointOffBets = [];
-    public readonly Dictionary<BetType, float> pointOnBets = [];
+    public readonly Dictionary<BetType, decimal> pointOffBets = [];
+    public readonly Dictionary<BetType, decimal> pointOnBets = [];
 
     // The round being played: its come-out bets, and its point-phase bets as of the last roll with the point on.
-    readonly Dictionary<BetType, float> roundComeOutBets = [];
-    readonly Dictionary<BetType, float> roundPointBets = [];
+    readonly Dictionary<BetType, decimal> roundComeOutBets = [];
+    readonly Dictionary<BetType, decimal> roundPointBets = [];
     bool roundHadPointRoll;
 
     public bool isRebetting;
     public int[] lastDiceValues = [0, 0];
     public BettingController? bettingController;
-    readonly List<(BetType Kind, float Amount)> replay = [];
+    readonly List<(BetType Kind, decimal Amount)> replay = [];
 
     public static RebetManager? Instance => InstanceSlot<RebetManager>.Current;
 
@@ -121,14 +121,14 @@ public sealed class RebetManager : Component, IRebetAvailability
         RefreshButton();
     }
 
-    static void RemoveAllBut(Dictionary<BetType, float> store, Func<BetType, bool> keep)
+    static void RemoveAllBut(Dictionary<BetType, decimal> store, Func<BetType, bool> keep)
     {
         foreach (var kind in store.Keys.ToArray())
             if (!keep(kind))
                 store.Remove(kind);
     }
 
-    static void Replace(Dictionary<BetType, float> store, Dictionary<BetType, float> from)
+    static void Replace(Dictionary<BetType, decimal> store, Dictionary<BetType, decimal> from)
     {
         store.Clear();
         foreach (var (kind, amount) in from)
@@ -139,14 +139,14 @@ public sealed class RebetManager : Component, IRebetAvailability
     /// A line bet about to be settled: it belongs to the round being played, whatever the settlement then does to the
     /// book.
     /// </summary>
-    public void StorePassLineBetForRebet(BetType betType, float amount)
+    public void StorePassLineBetForRebet(BetType betType, decimal amount)
     {
         if (amount > 0 && betType is BetType.PassLine or BetType.DontPass)
             roundComeOutBets[betType] = amount;
     }
 
     /// <summary>A chip booked by hand: the round's bets of the present point state now hold this total of the kind.</summary>
-    public void UpdateStoredBetAmount(BetType betType, float amount)
+    public void UpdateStoredBetAmount(BetType betType, decimal amount)
     {
         if (amount <= 0 || GameManager.Instance is not { } game || !RebetRules.Allows(betType, game.IsPointOn))
             return;
@@ -154,7 +154,7 @@ public sealed class RebetManager : Component, IRebetAvailability
     }
 
     /// <summary>Stores a bet to be laid again at the next come-out.</summary>
-    public void StoreBetForPointOff(BetType betType, float amount)
+    public void StoreBetForPointOff(BetType betType, decimal amount)
     {
         if (amount <= 0 || !RebetRules.Allows(betType, false))
             return;
@@ -163,7 +163,7 @@ public sealed class RebetManager : Component, IRebetAvailability
     }
 
     /// <summary>Stores a bet to be laid again while a point is on.</summary>
-    public void StoreBetForPointOn(BetType betType, float amount)
+    public void StoreBetForPointOn(BetType betType, decimal amount)
     {
         if (amount <= 0)
             return;
@@ -258,7 +258,7 @@ public sealed class RebetManager : Component, IRebetAvailability
             }
 
             var placed = 0;
-            var placedTotal = 0f;
+            var placedTotal = 0m;
             foreach (var (kind, amount) in replay.ToArray())
             {
                 if (FindBetArea(kind) is not { } spot)

@@ -128,7 +128,7 @@ public sealed class RoundHandlers(BettingController table)
                 continue;
             table.Chips.DestroyChipsOn(spot);
             if (game.CurrentBets.TryGetValue(spot.betType, out var held))
-                game.ClearSpecificBets(new Dictionary<BetType, float> { [spot.betType] = held }, held);
+                game.ClearSpecificBets(new Dictionary<BetType, decimal> { [spot.betType] = held }, held);
         }
 
         table.RefreshTotal();
@@ -265,7 +265,7 @@ public sealed class RoundHandlers(BettingController table)
         table.UpdateCurrentBetText();
     }
 
-    public void OnWinningsCollected(float amount)
+    public void OnWinningsCollected(decimal amount)
     {
         var game = GameManager.Instance;
         if (table.isClearingBets && !WinExplainsCredit(game))
@@ -303,5 +303,5 @@ public sealed class RoundHandlers(BettingController table)
 /// <summary>The winnings dialogue: shown over the table with the roll's dice and what it won.</summary>
 public interface IWinningDialogue
 {
-    void ShowWinningDialogue(int[] diceValues, float winnings);
+    void ShowWinningDialogue(int[] diceValues, decimal winnings);
 }

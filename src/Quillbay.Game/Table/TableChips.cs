@@ -5,7 +5,7 @@ namespace Quillbay.Game.Table;
 /// <summary>The chip denominations of the strip, with their colours; the chip art draws each from these.</summary>
 public static class TableChips
 {
-    public static readonly (float Value, string Name, RgbaColor Color)[] Denominations =
+    public static readonly (decimal Value, string Name, RgbaColor Color)[] Denominations =
     [
         (1, "1", new RgbaColor(0.93f, 0.93f, 0.90f)),
         (5, "5", new RgbaColor(0.80f, 0.12f, 0.16f)),

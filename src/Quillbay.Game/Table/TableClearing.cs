@@ -55,7 +55,7 @@ public sealed class TableClearing(BettingController table)
         // What comes back is what the book holds, never what the chips on the table add up to: a stale chip is no money.
         var dontComeFound = table.betAreas.Any(s => s.betType == BetType.DontCome && s.currentBetAmount > 0);
         var dontComeTotal = DontComeKinds.Sum(game.AmountOf) + Sum(game.DontComePoints) + Sum(game.DontComeOddsBets);
-        var refund = 0f;
+        var refund = 0m;
         if (dontComeFound || dontComeTotal > 0 || game.DontComePoints.Count > 0 || game.DontComeOddsBets.Count > 0)
         {
             ClearAllDontComeBetsFromGameManager(game);
@@ -70,7 +70,7 @@ public sealed class TableClearing(BettingController table)
         {
             foreach (var spot in table.betAreas)
             {
-                if (spot.betType is not (BetType.PassLine or BetType.DontPass) || spot.chipsInArea.Count == 0 || game.AmountOf(spot.betType) >= 0.01f)
+                if (spot.betType is not (BetType.PassLine or BetType.DontPass) || spot.chipsInArea.Count == 0 || game.AmountOf(spot.betType) >= 0.01m)
                     continue;
                 ledger.DestroyChipsOn(spot);
                 residualsCleaned = true;
@@ -86,7 +86,7 @@ public sealed class TableClearing(BettingController table)
         }
 
         var toRemove = new List<SceneObject>();
-        var spotTotals = new Dictionary<BetArea, float>();
+        var spotTotals = new Dictionary<BetArea, decimal>();
         foreach (var (chip, spot) in ledger.chipBetAreaMap.ToArray())
         {
             if (!chip.IsAlive)
@@ -95,7 +95,7 @@ public sealed class TableClearing(BettingController table)
                 continue;
             }
 
-            var contract = pointOn && spot.betType is BetType.PassLine or BetType.DontPass && game.AmountOf(spot.betType) > 0.01f;
+            var contract = pointOn && spot.betType is BetType.PassLine or BetType.DontPass && game.AmountOf(spot.betType) > 0.01m;
             var lockedCome = (spot.betType == BetType.Come && table.Locks.IsLocked(spot)) ||
                              (spot is { isTravelArea: true, isOddsBetArea: false, travelAreaType: TravelAreaType.Come } &&
                               game.ComePoints.ContainsKey(spot.travelPointNumber));
@@ -114,19 +114,19 @@ public sealed class TableClearing(BettingController table)
                 table.Locks.Unlock(spot);
         }
 
-        var kindTotals = new Dictionary<BetType, float>();
+        var kindTotals = new Dictionary<BetType, decimal>();
         foreach (var (spot, total) in spotTotals)
             if (!IsDontComeSpot(spot) && !IsComeOddsSpot(spot))
                 kindTotals[spot.betType] = kindTotals.GetValueOrDefault(spot.betType) + total;
         foreach (var (kind, total) in kindTotals)
-            refund += MathF.Min(total, game.AmountOf(kind));
+            refund += Math.Min(total, game.AmountOf(kind));
 
-        if ((refund <= 0.01f && residualsCleaned) || (refund <= 0 && toRemove.Count == 0))
+        if ((refund <= 0.01m && residualsCleaned) || (refund <= 0 && toRemove.Count == 0))
             return;
 
         foreach (var chip in toRemove)
             ledger.Destroy(chip);
-        var betsToRemove = new Dictionary<BetType, float>();
+        var betsToRemove = new Dictionary<BetType, decimal>();
         foreach (var (spot, total) in spotTotals)
         {
             spot.chipsInArea.RemoveAll(c => !c.IsAlive || toRemove.Contains(c));
@@ -144,7 +144,7 @@ public sealed class TableClearing(BettingController table)
         table.RefreshTotal();
     }
 
-    static float Sum(IEnumerable<KeyValuePair<int, float>> map) => map.Sum(e => e.Value);
+    static decimal Sum(IEnumerable<KeyValuePair<int, decimal>> map) => map.Sum(e => e.Value);
 
     static bool IsDontComeSpot(BetArea spot) =>
         spot.betType == BetType.DontCome ||
@@ -165,7 +165,7 @@ public sealed class TableClearing(BettingController table)
                 Hide(box);
         game.DontComeOddsBets.Clear();
 
-        var kinds = new Dictionary<BetType, float>();
+        var kinds = new Dictionary<BetType, decimal>();
         foreach (var kind in DontComeKinds)
             if (game.AmountOf(kind) > 0)
                 kinds[kind] = game.AmountOf(kind);
@@ -182,8 +182,8 @@ public sealed class TableClearing(BettingController table)
     /// <summary>Takes every come-odds bet out of the bet book and, when asked, gives its money back.</summary>
     public void ClearComeOddsBetsFromGameManager(GameManager game, bool returnMoneyToPlayer)
     {
-        var total = 0f;
-        var kinds = new Dictionary<BetType, float>();
+        var total = 0m;
+        var kinds = new Dictionary<BetType, decimal>();
         foreach (var kind in ComeOddsKinds)
         {
             var amount = game.AmountOf(kind);

@@ -29,8 +29,8 @@ public static class TableKinds
     };
 
     /// <summary>The amount the bet book holds for a kind, 0 when none.</summary>
-    public static float AmountOf(this GameManager game, BetType kind) =>
-        game.CurrentBets.TryGetValue(kind, out var amount) ? amount : 0f;
+    public static decimal AmountOf(this GameManager game, BetType kind) =>
+        game.CurrentBets.TryGetValue(kind, out var amount) ? amount : 0m;
 }
 
 /// <summary>Lays odds behind a come or don't-come bet that sits on its box.</summary>

@@ -113,16 +113,16 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
     }
 
     /// <summary>New chips for a bet whose chips are gone: the largest chip that fits first.</summary>
-    List<SceneObject> MakeChipsWorth(float amount, BetArea from, BetArea box)
+    List<SceneObject> MakeChipsWorth(decimal amount, BetArea from, BetArea box)
     {
         var made = new List<SceneObject>();
         var remaining = amount;
         var skipped = new HashSet<ChipData>();
-        while (remaining > 0.01f)
+        while (remaining > 0.01m)
         {
             ChipData? best = null;
             foreach (var type in table.chipTypes)
-                if (type.chipValue > 0 && type.chipValue <= remaining + 0.001f && !skipped.Contains(type) && (best is null || type.chipValue > best.chipValue))
+                if (type.chipValue > 0 && type.chipValue <= remaining + 0.001m && !skipped.Contains(type) && (best is null || type.chipValue > best.chipValue))
                     best = type;
             if (best is null)
             {
@@ -177,7 +177,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
         {
             if (point == rollTotal || !box.Object.ActiveSelf || box.currentBetAmount <= 0)
                 continue;
-            if (!game.DontComePoints.TryGetValue(point, out var held) || held < 0.01f)
+            if (!game.DontComePoints.TryGetValue(point, out var held) || held < 0.01m)
                 game.DontComePoints[point] = box.currentBetAmount;
         }
 
@@ -253,14 +253,14 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
         Follow(side.Points, side.Boxes);
         Follow(side.Odds, side.OddsBoxes);
 
-        void Follow(OrderedDictionary<int, float> book, Dictionary<int, BetArea> boxes)
+        void Follow(OrderedDictionary<int, decimal> book, Dictionary<int, BetArea> boxes)
         {
             foreach (var (point, box) in boxes)
             {
                 if (book.TryGetValue(point, out var amount))
                 {
                     box.Object.SetActive(true);
-                    if (MathF.Abs(box.currentBetAmount - amount) > 0.01f)
+                    if (Math.Abs(box.currentBetAmount - amount) > 0.01m)
                         ChipLedger.SetAmount(box, amount);
                 }
                 else if (box.Object.ActiveSelf)
@@ -272,13 +272,13 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
     }
 
     /// <summary>Shows the book's amount on every box of a booked point.</summary>
-    static void ShowBooked(OrderedDictionary<int, float> book, Dictionary<int, BetArea> boxes)
+    static void ShowBooked(OrderedDictionary<int, decimal> book, Dictionary<int, BetArea> boxes)
     {
         foreach (var (point, amount) in book)
         {
             if (TableKinds.PlaceOf(point) is null || !boxes.TryGetValue(point, out var box))
                 continue;
-            if (MathF.Abs(box.currentBetAmount - amount) > 0.01f || !box.Object.ActiveSelf)
+            if (Math.Abs(box.currentBetAmount - amount) > 0.01m || !box.Object.ActiveSelf)
             {
                 box.Object.SetActive(true);
                 ChipLedger.SetAmount(box, amount);
@@ -293,5 +293,5 @@ readonly record struct TravelSide(
     string Name,
     Dictionary<int, BetArea> Boxes,
     Dictionary<int, BetArea> OddsBoxes,
-    OrderedDictionary<int, float> Points,
-    OrderedDictionary<int, float> Odds);
+    OrderedDictionary<int, decimal> Points,
+    OrderedDictionary<int, decimal> Odds);

@@ -48,7 +48,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
 
         var existing = oddsBook.GetValueOrDefault(point);
         var maximum = flat * multiple;
-        if (chip + existing > maximum + 0.001f)
+        if (chip + existing > maximum + 0.001m)
         {
             table.ShowBetErrorMessage($"{name} Odds bet exceeds limit. Maximum allowed is ${TableText.General(maximum)}.");
             return;

@@ -50,7 +50,7 @@ public sealed class UndoStack(BettingController table)
         var oddsKind = target.betType == BetType.PassLine ? BetType.PassLineOdds : BetType.DontPassOdds;
         var holder = lineOdds ? table.FindOddsBetArea(oddsKind) ?? target : target;
 
-        ChipLedger.SetAmount(holder, MathF.Max(0, holder.currentBetAmount - action.ChipValue));
+        ChipLedger.SetAmount(holder, Math.Max(0, holder.currentBetAmount - action.ChipValue));
         holder.chipsInArea.Remove(action.Chip);
         table.Chips.Restack(holder);
         table.Chips.Destroy(action.Chip);
@@ -61,17 +61,17 @@ public sealed class UndoStack(BettingController table)
         if (game.AmountOf(kind) >= action.ChipValue)
         {
             var before = game.PlayerBalance;
-            game.ClearSpecificBets(new Dictionary<BetType, float> { [kind] = action.ChipValue }, action.ChipValue);
-            if (MathF.Abs(game.PlayerBalance - before - action.ChipValue) > 0.01f)
+            game.ClearSpecificBets(new Dictionary<BetType, decimal> { [kind] = action.ChipValue }, action.ChipValue);
+            if (Math.Abs(game.PlayerBalance - before - action.ChipValue) > 0.01m)
                 TableLog.Warning($"[BettingController] Refund amount ${TableText.General(game.PlayerBalance - before)} doesn't match expected ${TableText.General(action.ChipValue)} - possible exploit");
         }
         else if (target is { isTravelArea: true, isOddsBetArea: true })
         {
             var odds = target.travelAreaType == TravelAreaType.Come ? game.ComeOddsBets : game.DontComeOddsBets;
             var point = target.travelPointNumber;
-            if (odds.TryGetValue(point, out var held) && held >= action.ChipValue - 0.001f)
+            if (odds.TryGetValue(point, out var held) && held >= action.ChipValue - 0.001m)
             {
-                if (held - action.ChipValue < 0.01f)
+                if (held - action.ChipValue < 0.01m)
                     odds.Remove(point);
                 else
                     odds[point] = held - action.ChipValue;

@@ -77,7 +77,7 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         isInitialized = true;
     }
 
-    public void ShowWinningDialogue(int[] diceValues, float winnings)
+    public void ShowWinningDialogue(int[] diceValues, decimal winnings)
     {
         EnsureInitialized();
         if (dialoguePanel is null || rollText is null || winningsText is null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
@@ -10,9 +11,9 @@ public class BalanceTests
     sealed class FlakyDisplay : Component, IBalanceDisplay
     {
         public Queue<string> Plan { get; } = new(); // "ok", "throw-before", "throw-after"
-        public List<float> Asked { get; } = [];
+        public List<decimal> Asked { get; } = [];
 
-        public void OnBalanceIncreased(float amount, bool externalCall)
+        public void OnBalanceIncreased(decimal amount, bool externalCall)
         {
             Asked.Add(amount);
             var step = Plan.Count > 0 ? Plan.Dequeue() : "ok";
@@ -37,23 +38,69 @@ public class BalanceTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_stored_balance_that_is_no_number_reads_as_unreadable(float stored)
+    [InlineData(-500f)]
+    [InlineData(1e30f)]
+    public void A_stored_float_balance_that_no_play_can_reach_reads_as_absent(float stored)
     {
-        using var game = TestGame.Launch(TestGame.Stored(stored));
+        using var game = TestGame.Launch(TestGame.StoredAsFloat(stored));
         Assert.Equal(1000, game.Balance);
+    }
+
+    [Theory]
+    [InlineData("-500")]
+    [InlineData("1E+30")]
+    [InlineData("1000000000000000.01")]
+    [InlineData("a lot")]
+    public void A_stored_exact_balance_that_no_play_can_reach_reads_as_absent(string stored)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(BalanceStore.BALANCE_KEY, stored);
+        using var game = TestGame.Launch(prefs);
+        Assert.Equal(1000, game.Balance);
+    }
+
+    [Theory]
+    [InlineData(1234.56f, "1234.56")]
+    [InlineData(1005.833f, "1005.833")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(16777216f, "16777216")]
+    public void A_balance_saved_as_a_float_loads_as_the_amount_it_held_and_is_saved_exactly_after(float stored, string loads)
+    {
+        using var game = TestGame.Launch(TestGame.StoredAsFloat(stored));
+        var expected = decimal.Parse(loads, CultureInfo.InvariantCulture);
+        Assert.Equal(expected, game.Balance);
+
+        game.Game.AddToBalance(0.01m, false);
+
+        Assert.Equal(expected + 0.01m, game.SavedBalance);
+        Assert.Equal((expected + 0.01m).ToString(CultureInfo.InvariantCulture), game.Preferences.GetString(BalanceStore.BALANCE_KEY));
+    }
+
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(-500f)]
+    [InlineData(float.NaN)]
+    public void A_stored_pending_reward_that_no_play_can_reach_is_not_credited(float pending)
+    {
+        var prefs = TestGame.Stored(200);
+        prefs.SetFloat(BalanceStore.PENDING_REWARD_KEY, pending);
+
+        using var game = TestGame.Launch(prefs);
+
+        Assert.Equal(200, game.Balance);
     }
 
     [Fact]
     public void A_pending_reward_is_credited_and_cleared_in_one_save()
     {
         var prefs = TestGame.Stored(200);
-        prefs.SetFloat("PendingIAPReward", 500);
+        BalanceStore.Write(prefs, "PendingIAPReward", 500);
 
         using var game = TestGame.Launch(prefs);
 
         Assert.Equal(700, game.Balance);
-        Assert.Equal(700, prefs.GetFloat("PlayerBalance"));
-        Assert.Equal(0, prefs.GetFloat("PendingIAPReward", -1));
+        Assert.Equal(700, game.SavedBalance);
+        Assert.Equal(0, BalanceStore.Read(prefs, "PendingIAPReward"));
         Assert.Equal(1, prefs.SaveCount);
     }
 
@@ -61,8 +108,8 @@ public class BalanceTests
     public void Every_balance_change_is_saved_before_it_is_celebrated()
     {
         using var game = TestGame.AtTable(balance: 100);
-        float? savedWhenCelebrated = null;
-        game.Game.OnWinningsCollected.AddListener(_ => savedWhenCelebrated = game.Preferences.GetFloat("PlayerBalance"));
+        decimal? savedWhenCelebrated = null;
+        game.Game.OnWinningsCollected.AddListener(_ => savedWhenCelebrated = game.SavedBalance);
 
         game.Game.AddToBalance(-10, false);
         game.Game.AddToBalance(25, true);
@@ -76,11 +123,11 @@ public class BalanceTests
     {
         using var game = TestGame.AtTable();
         game.Bet(BetType.PassLine, 10).Bet(BetType.Field, 5);
-        game.Preferences.SetFloat("PlayerBalance", -1);
+        game.Preferences.DeleteKey("PlayerBalance");
 
         game.Roll(3, 4);
 
-        Assert.Equal(1005, game.Preferences.GetFloat("PlayerBalance"));
+        Assert.Equal(1005, game.SavedBalance);
     }
 
     [Fact]
@@ -88,24 +135,24 @@ public class BalanceTests
     {
         using var game = TestGame.AtTable();
         game.Bet(BetType.PassLine, 10).Bet(BetType.Any7, 5).Bet(BetType.Field, 5);
-        float? savedWhenCelebrated = null;
-        game.Game.OnWinningsCollected.AddListener(_ => savedWhenCelebrated = game.Preferences.GetFloat("PlayerBalance"));
+        decimal? savedWhenCelebrated = null;
+        game.Game.OnWinningsCollected.AddListener(_ => savedWhenCelebrated = game.SavedBalance);
         var saves = game.Preferences.SaveCount;
 
         game.Roll(3, 4);
 
         Assert.Equal(game.Balance, savedWhenCelebrated);
-        Assert.Equal(game.Balance, game.Preferences.GetFloat("PlayerBalance"));
+        Assert.Equal(game.Balance, game.SavedBalance);
         Assert.Equal(saves + 1, game.Preferences.SaveCount);
     }
 
     [Theory]
-    [InlineData(new string[0], 100f, 1, 0f)]
-    [InlineData(new[] { "throw-after" }, 100f, 1, 0f)]
-    [InlineData(new[] { "throw-before" }, 100f, 2, 0f)]
-    [InlineData(new[] { "throw-before", "throw-after" }, 100f, 2, 0f)]
-    [InlineData(new[] { "throw-before", "throw-before" }, 0f, 2, 100f)]
-    public void A_reward_is_credited_exactly_once_however_its_attempts_fail(string[] plan, float credited, int asked, float pending)
+    [InlineData(new string[0], 100, 1, 0)]
+    [InlineData(new[] { "throw-after" }, 100, 1, 0)]
+    [InlineData(new[] { "throw-before" }, 100, 2, 0)]
+    [InlineData(new[] { "throw-before", "throw-after" }, 100, 2, 0)]
+    [InlineData(new[] { "throw-before", "throw-before" }, 0, 2, 100)]
+    public void A_reward_is_credited_exactly_once_however_its_attempts_fail(string[] plan, int credited, int asked, int pending)
     {
         using var game = TestGame.AtTable(balance: 500);
         var display = game.World.CreateObject("Balance").AddComponent<FlakyDisplay>();
@@ -119,7 +166,7 @@ public class BalanceTests
 
         Assert.Equal(500 + credited, game.Balance);
         Assert.Equal(asked, display.Asked.Count);
-        Assert.Equal(pending, game.Preferences.GetFloat("PendingIAPReward"));
+        Assert.Equal(pending, BalanceStore.Read(game.Preferences, "PendingIAPReward") ?? 0);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Quillbay.Tests.Core;
 
 public class BetPlacementTests
 {
-    public sealed record Refusal(string Name, Action<TestGame> Setup, BetType Kind, float Amount, string Expected)
+    public sealed record Refusal(string Name, Action<TestGame> Setup, BetType Kind, decimal Amount, string Expected)
     {
         public override string ToString() => Name;
     }
@@ -20,10 +20,9 @@ public class BetPlacementTests
     {
         new("zero", _ => { }, Field, 0, "Invalid bet amount."),
         new("negative", _ => { }, Field, -5, "Invalid bet amount."),
-        new("not a number", _ => { }, Field, float.NaN, "Invalid bet amount."),
-        new("infinite", _ => { }, Field, float.PositiveInfinity, "Invalid bet amount."),
+        new("less than a hundredth of a cent below zero", _ => { }, Field, -0.0001m, "Invalid bet amount."),
         new("zero outside betting", g => g.Game.SetStoreState(), Field, 0, "Invalid bet amount."),
-        new("more than the balance", _ => { }, Field, 1000.5f, "Insufficient funds."),
+        new("more than the balance", _ => { }, Field, 1000.01m, "Insufficient funds."),
         new("while rolling", g => g.Bet(PassLine, 5).Throw(), Field, 5, "Cannot place bets at this time."),
         new("come before a point", _ => { }, Come, 5, "Come and Don't Come bets can only be placed after a point is established."),
         new("don't come before a point", _ => { }, DontCome, 5,
@@ -37,7 +36,7 @@ public class BetPlacementTests
             PassLineOdds, 1, "Odds bet exceeds limit. Maximum allowed is $50."),
         new("don't pass odds over 3x on 4", g => g.Bet(DontPass, 10).Roll(2, 2), DontPassOdds, 31,
             "Odds bet exceeds limit. Maximum allowed is $30."),
-        new("a cap with a fraction", g => g.Bet(PassLine, 7.5f).Roll(2, 3), PassLineOdds, 31,
+        new("a cap with a fraction", g => g.Bet(PassLine, 7.5m).Roll(2, 3), PassLineOdds, 31,
             "Odds bet exceeds limit. Maximum allowed is $30."),
         new("come odds without the come point", OnPoint(2, 2), ComeOdds9, 5,
             "Cannot place Come Odds bet on 9 without a Come bet on that point."),
@@ -75,7 +74,7 @@ public class BetPlacementTests
     [InlineData(PassLineOdds, 2, 3, 40)]
     [InlineData(PassLineOdds, 1, 3, 30)]
     [InlineData(DontPassOdds, 3, 3, 50)]
-    public void Line_odds_are_taken_up_to_their_cap(BetType odds, int a, int b, float cap)
+    public void Line_odds_are_taken_up_to_their_cap(BetType odds, int a, int b, int cap)
     {
         using var game = TestGame.AtTable();
         game.Bet(odds == PassLineOdds ? PassLine : DontPass, 10).Roll(a, b);
@@ -94,8 +93,8 @@ public class BetPlacementTests
 
         Assert.Equal(0, game.Balance);
         Assert.Equal(["BetPlaced 100"], game.Events);
-        Assert.Equal(0, game.Preferences.GetFloat("PlayerBalance", -1));
-        Assert.Equal("Insufficient funds.", game.Game.PlaceBet(Field, 0.5f));
+        Assert.Equal(0, game.SavedBalance);
+        Assert.Equal("Insufficient funds.", game.Game.PlaceBet(Field, 0.5m));
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public class BetPlacementTests
         using var game = TestGame.AtTable();
 
         Assert.Equal("", game.Game.PlaceBetWithoutDeduction(ComeOdds9, 25));
-        Assert.Equal("Invalid bet amount.", game.Game.PlaceBetWithoutDeduction(Field, float.NaN));
+        Assert.Equal("Invalid bet amount.", game.Game.PlaceBetWithoutDeduction(Field, 0));
         game.Game.SetMainMenuState();
         Assert.Equal("Cannot place bets at this time.", game.Game.PlaceBetWithoutDeduction(Field, 5));
 
@@ -127,13 +126,13 @@ public class BetPlacementTests
     {
         using var game = TestGame.AtTable();
         game.Bet(PassLine, 10).Roll(2, 2).Bet(Place6, 12);
-        var remove = new Dictionary<BetType, float> { [Place6] = 6 };
+        var remove = new Dictionary<BetType, decimal> { [Place6] = 6 };
 
         game.Game.ClearSpecificBets(remove, 6);
         Assert.Equal(1000 - 10 - 6, game.Balance);
         Assert.Equal(6, game.Book[Place6]);
 
-        float? refundedDuringRoll = null;
+        decimal? refundedDuringRoll = null;
         game.Game.OnDiceRolled.AddListener(_ =>
         {
             var before = game.Balance;
@@ -150,7 +149,7 @@ public class BetPlacementTests
         using var game = TestGame.AtTable();
         game.Bet(Field, 5).Bet(Place6, 12);
 
-        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [Field] = 4.995f, [Place6] = 6, [Aces] = 1 });
+        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [Field] = 4.995m, [Place6] = 6, [Aces] = 1 });
 
         Assert.False(game.Book.ContainsKey(Field));
         Assert.Equal(6, game.Book[Place6]);

@@ -15,7 +15,7 @@ public class DebugPanelTests
         public void ClearUndoHistory() => UndoCleared++;
     }
 
-    static (TestGame Game, DebugManager Debug, TableStandIn Table) Setup(float balance = 1000)
+    static (TestGame Game, DebugManager Debug, TableStandIn Table) Setup(decimal balance = 1000)
     {
         var game = TestGame.AtTable(balance);
         var table = game.World.CreateObject("Table").AddComponent<TableStandIn>();
@@ -69,7 +69,7 @@ public class DebugPanelTests
         using var _g = game;
         game.Bet(PassLine, 10).Roll(2, 2).Bet(Place6, 12).Bet(DontCome, 10).Roll(4, 5);
         game.Game.OnDiceRolled.AddListener(d =>
-            game.Game.ClearSpecificBets(new Dictionary<BetType, float> { [Place6] = 12 }, 12));
+            game.Game.ClearSpecificBets(new Dictionary<BetType, decimal> { [Place6] = 12 }, 12));
         var before = game.Balance;
 
         debug.ForceDiceRoll(7);

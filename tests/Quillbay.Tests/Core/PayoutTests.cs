@@ -7,7 +7,7 @@ namespace Quillbay.Tests.Core;
 public class PayoutTests
 {
     /// <summary>A table set up by <paramref name="Setup"/>, then one roll; <paramref name="Credited"/> is what that roll paid back.</summary>
-    public sealed record Case(string Name, Action<TestGame> Setup, int First, int Second, float Credited, float Profit)
+    public sealed record Case(string Name, Action<TestGame> Setup, int First, int Second, decimal Credited, decimal Profit)
     {
         public override string ToString() => Name;
     }
@@ -15,7 +15,7 @@ public class PayoutTests
     static Action<TestGame> Point(int a, int b, Action<TestGame> then) => g =>
     {
         g.Bet(PassLine, 1).Roll(a, b);
-        g.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [PassLine] = 1 });
+        g.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [PassLine] = 1 });
         then(g);
     };
 
@@ -28,13 +28,13 @@ public class PayoutTests
         new("don't pass loses on a come-out 7", g => g.Bet(DontPass, 10), 3, 4, 0, 0),
         new("pass line loses on a come-out 3", g => g.Bet(PassLine, 10), 1, 2, 0, 0),
         new("don't-come point and odds on a 7", Point(2, 2, g => g.Bet(DontCome, 10).Roll(2, 3).Bet(DontComeOdds5, 30)), 3, 4,
-            20 + (30 + 30 * 0.67f), 10 + 30 * 0.67f),
+            20 + (30 + 30 * 0.67m), 10 + 30 * 0.67m),
         new("new don't come pushes on 12", Point(2, 2, g => g.Bet(DontCome, 10)), 6, 6, 10, 0),
         new("new don't come wins on 3", Point(2, 2, g => g.Bet(DontCome, 10)), 1, 2, 20, 10),
         new("new come wins on 11", Point(2, 2, g => g.Bet(Come, 10)), 5, 6, 20, 10),
         new("come point and odds on its number", Point(2, 2, g => g.Bet(Come, 10).Roll(1, 5).Bet(ComeOdds6, 10)), 2, 4, 42, 22),
         new("place 6 of 6 rounds up to 7", Point(2, 2, g => g.Bet(Place6, 6)), 1, 5, 7, 7),
-        new("place 6 of 5 pays its fraction", Point(2, 2, g => g.Bet(Place6, 5)), 1, 5, 5 * 1.1666f, 5 * 1.1666f),
+        new("place 6 of 5 pays its fraction", Point(2, 2, g => g.Bet(Place6, 5)), 1, 5, 5 * 1.1666m, 5 * 1.1666m),
         new("place 8 of 30", Point(2, 2, g => g.Bet(Place8, 30)), 2, 6, 35, 35),
         new("place 5 of 5", Point(2, 2, g => g.Bet(Place5, 5)), 1, 4, 7, 7),
         new("place 4 of 5 when the point is 10", Point(5, 5, g => g.Bet(Place4, 5)), 1, 3, 9, 9),
@@ -62,13 +62,13 @@ public class PayoutTests
         using var game = TestGame.AtTable(balance: 1000);
         c.Setup(game);
         var before = game.Balance;
-        float? rollProfit = null;
+        decimal? rollProfit = null;
         game.Game.OnWinningsCollected.AddListener(p => rollProfit = p);
 
         game.Roll(c.First, c.Second);
 
-        Assert.Equal(c.Credited, game.Balance - before, 3);
-        Assert.Equal(c.Profit, rollProfit ?? 0, 3);
+        Assert.Equal(c.Credited, game.Balance - before);
+        Assert.Equal(c.Profit, rollProfit ?? 0);
         // An ordinary roll is no error, whatever it settles.
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
     }
@@ -107,7 +107,7 @@ public class PayoutTests
 
         game.Roll(3, 3);
 
-        Assert.Equal(20 + 22, game.Balance - before, 3);
+        Assert.Equal(20 + 22, game.Balance - before);
         Assert.Equal(10, game.Game.ComePoints[6]);
         Assert.False(game.Game.ComeOddsBets.ContainsKey(6));
     }
@@ -132,7 +132,7 @@ public class PayoutTests
     {
         using var game = TestGame.AtTable();
         game.Bet(PassLine, 10).Roll(2, 2).Bet(PassLineOdds, 10);
-        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [PassLine] = 10 });
+        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [PassLine] = 10 });
         var before = game.Balance;
 
         game.Roll(1, 3);

@@ -16,7 +16,7 @@ public class RandomGameTests
         BetType.Eleven, BetType.Horn, BetType.High, BetType.HighBetsHorn,
     ];
 
-    static float OnTable(GameManager g) =>
+    static decimal OnTable(GameManager g) =>
         g.CurrentBets.Values.Sum() + g.ComePoints.Values.Sum() + g.DontComePoints.Values.Sum() + g.ComeOddsBets.Values.Sum() +
         g.DontComeOddsBets.Values.Sum();
 
@@ -28,7 +28,7 @@ public class RandomGameTests
         {
             using var game = TestGame.AtTable(balance: 2000);
             var g = game.Game;
-            float? rollProfit = null;
+            decimal? rollProfit = null;
             var colourSeen = false;
             var anyLost = false;
             g.OnRollResultDetermined.AddListener(_ => colourSeen = true);
@@ -49,10 +49,10 @@ public class RandomGameTests
 
                 var moved = g.PlayerBalance + OnTable(g) - before;
                 var profit = rollProfit ?? 0;
-                Assert.True(moved <= profit + 0.01f, $"{moved} gained against {profit} announced");
-                Assert.True(moved >= -staked - 0.01f, $"{moved} is more than the {staked} on the table");
+                Assert.True(moved <= profit, $"{moved} gained against {profit} announced");
+                Assert.True(moved >= -staked, $"{moved} is more than the {staked} on the table");
                 if (!anyLost && g.Point != 0)
-                    Assert.True(MathF.Abs(profit - moved) < 0.01f, $"{moved} moved against {profit} announced");
+                    Assert.True(profit == moved, $"{moved} moved against {profit} announced");
                 Assert.Equal(GameState.PlacingBets, g.CurrentGameState);
                 Assert.Contains(g.Point, (int[])[0, 4, 5, 6, 8, 9, 10]);
                 Assert.All(g.CurrentBets.Values, a => Assert.True(a > 0));

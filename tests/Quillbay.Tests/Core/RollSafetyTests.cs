@@ -77,7 +77,7 @@ public class RollSafetyTests
         game.Game.OnDiceRolled.AddListener(d =>
         {
             if (d[0] + d[1] == 7)
-                game.Game.ClearSpecificBets(new Dictionary<BetType, float> { [Place6] = 12 }, 12);
+                game.Game.ClearSpecificBets(new Dictionary<BetType, decimal> { [Place6] = 12 }, 12);
         });
         var before = game.Balance;
 
@@ -119,7 +119,7 @@ public class RollSafetyTests
 
         game.Roll(2, 4);
 
-        Assert.Equal(20 + 50 + 50 * 1.2f, game.Balance - before, 3);
+        Assert.Equal(20 + 50 + 50 * 1.2m, game.Balance - before, 3);
         Assert.Contains("Settled ComeOdds6 won", game.Events);
         Assert.False(game.Book.ContainsKey(ComeOdds6));
     }

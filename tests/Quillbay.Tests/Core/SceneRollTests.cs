@@ -35,8 +35,8 @@ public class SceneRollTests
         var total = roll[0] + roll[1];
         var expected = total switch
         {
-            7 or 11 => 1010f,
-            _ => 990f,
+            7 or 11 => 1010m,
+            _ => 990m,
         };
         Assert.Equal(expected, game.PlayerBalance);
         Assert.Equal(total is 2 or 3 or 7 or 11 or 12 ? 0 : total, game.Point);

@@ -60,11 +60,14 @@ public sealed class TestGame : IDisposable
     /// <summary>Every game event in the order raised, as short texts ("Settled PassLine won").</summary>
     public List<string> Events { get; } = [];
 
-    public OrderedDictionary<BetType, float> Book => Game.CurrentBets;
-    public float Balance => Game.PlayerBalance;
+    public OrderedDictionary<BetType, decimal> Book => Game.CurrentBets;
+    public decimal Balance => Game.PlayerBalance;
+
+    /// <summary>The balance as the store holds it now; null when it holds none the game would read.</summary>
+    public decimal? SavedBalance => BalanceStore.Read(Preferences, BalanceStore.BALANCE_KEY);
 
     /// <summary>A game started and waiting for bets, with dice on the table unless <paramref name="dice"/> is false.</summary>
-    public static TestGame AtTable(float balance = 1000, bool dice = true, MemoryPreferences? preferences = null)
+    public static TestGame AtTable(decimal balance = 1000, bool dice = true, MemoryPreferences? preferences = null)
     {
         var game = Launch(preferences ?? Stored(balance), dice);
         game.Game.StartNewGame();
@@ -83,14 +86,22 @@ public sealed class TestGame : IDisposable
         return new TestGame(world, manager, testDice, log, preferences);
     }
 
-    public static MemoryPreferences Stored(float balance)
+    public static MemoryPreferences Stored(decimal balance)
+    {
+        var p = new MemoryPreferences();
+        BalanceStore.Write(p, BalanceStore.BALANCE_KEY, balance);
+        return p;
+    }
+
+    /// <summary>A store as the game wrote it while it kept its money in 32-bit floats.</summary>
+    public static MemoryPreferences StoredAsFloat(float balance)
     {
         var p = new MemoryPreferences();
         p.SetFloat(BalanceStore.BALANCE_KEY, balance);
         return p;
     }
 
-    public TestGame Bet(BetType kind, float amount)
+    public TestGame Bet(BetType kind, decimal amount)
     {
         var refusal = Game.PlaceBet(kind, amount);
         if (refusal.Length > 0)
@@ -123,7 +134,7 @@ public sealed class TestGame : IDisposable
 
     void Record(GameManager g)
     {
-        static string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+        static string F(decimal v) => v.ToString("0.####", CultureInfo.InvariantCulture);
         g.OnGameStart.AddListener(() => Events.Add("GameStart"));
         g.OnRoundStart.AddListener(() => Events.Add("RoundStart"));
         g.OnRoundEnd.AddListener(() => Events.Add("RoundEnd"));

@@ -141,7 +141,7 @@ sealed partial class WindowPlayer : IDisposable
     }
 
     /// <summary>Picks the chip of this value on the strip and lays it on a spot of the felt.</summary>
-    public void Bet(BetType spot, float chip)
+    public void Bet(BetType spot, decimal chip)
     {
         var table = Layout.Find<BettingController>();
         var index = table.chipTypes.FindIndex(c => c.chipValue == chip);

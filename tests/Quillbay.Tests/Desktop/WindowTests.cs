@@ -77,7 +77,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         using (var player = WindowPlayer.Join(game, Screen, "evening"))
         {
             player.ClaimDailyReward();
-            var claimed = float.Parse(LastSavedBalance(game.Log()), Inv);
+            var claimed = decimal.Parse(LastSavedBalance(game.Log()), Inv);
             player.Picture("menu");
             player.Play();
             player.Picture("table");
@@ -85,8 +85,8 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(16));
             player.Picture("round over");
             // The pass line of 25 won or lost.
-            var afterRound = float.Parse(LastSavedBalance(game.Log()), Inv);
-            Assert.Contains(afterRound, (float[])[claimed - 25, claimed + 25]);
+            var afterRound = decimal.Parse(LastSavedBalance(game.Log()), Inv);
+            Assert.Contains(afterRound, (decimal[])[claimed - 25, claimed + 25]);
             var freeChips = player.TakeFreeChips();
             game.WaitForLog(SavedBalance + Money.Text(afterRound + freeChips));
             player.SwitchOff(s => s.musicToggleSlider, picture: "settings");
@@ -98,7 +98,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             firstLog = game.Log();
             Assert.Contains(QuitNotice, firstLog, StringComparison.Ordinal);
             balance = LastSavedBalance(firstLog);
-            Assert.Equal(afterRound + freeChips, float.Parse(balance, Inv));
+            Assert.Equal(afterRound + freeChips, decimal.Parse(balance, Inv));
             Assert.Contains("[DailyRewardsManager] Reward claimed - Amount: " + (claimed - 1000).ToString(Inv), firstLog, StringComparison.Ordinal);
 
             foreach (var (name, picture) in player.Pictures)

@@ -101,6 +101,27 @@ public class JsonRecordTests
         Assert.Equal(value, read.bestBalance);
     }
 
+    sealed class Purse : IJsonRecord
+    {
+        public decimal best = -1;
+
+        public void MapFields(JsonFields fields) => fields.Decimal("best", ref best);
+    }
+
+    [Theory]
+    [InlineData("""{"best":999999999999.99}""", "999999999999.99")]
+    [InlineData("""{"best":0.1}""", "0.1")]
+    [InlineData("""{"best":1.6777216E+07}""", "16777216")]
+    [InlineData("""{"best":1E+30}""", "-1")]
+    [InlineData("""{"best":"NaN"}""", "-1")]
+    public void An_exact_number_reads_back_with_every_digit_and_one_it_cannot_hold_keeps_the_default(string json, string expected)
+    {
+        Assert.True(JsonRecord.TryRead<Purse>(json, out var read, out _));
+        Assert.Equal(decimal.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), read.best);
+        Assert.True(JsonRecord.TryRead<Purse>(JsonRecord.Write(read), out var again, out _));
+        Assert.Equal(read.best, again.best);
+    }
+
     [Fact]
     public void Unknown_keys_are_ignored_and_missing_or_misshapen_ones_keep_their_defaults()
     {

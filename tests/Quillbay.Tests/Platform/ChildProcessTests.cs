@@ -70,7 +70,7 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
     static (int Completed, int Cut) KillRepeatedly(string data, Random random, int seed)
     {
         Directory.CreateDirectory(data);
-        float[] allowed = [1000];
+        decimal[] allowed = [1000];
         var (completed, cut) = (0, 0);
         for (var kill = 0; kill < KillsEach; kill++)
         {
@@ -94,10 +94,10 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
         return (completed, cut);
     }
 
-    static float Balance(string line, string what)
+    static decimal Balance(string line, string what)
     {
         Assert.StartsWith(what + " ", line, StringComparison.Ordinal);
-        return float.Parse(line[(what.Length + 1)..], CultureInfo.InvariantCulture);
+        return decimal.Parse(line[(what.Length + 1)..], CultureInfo.InvariantCulture);
     }
 
     [Fact]

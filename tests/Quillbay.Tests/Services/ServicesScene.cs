@@ -52,7 +52,7 @@ public sealed class ServicesScene : IDisposable
     public DailyRewardsManager Rewards => DailyRewardsManager.Instance!;
     public AdManager Ads => World.FindFirst<AdManager>()!;
     public GameManager Game => GameManager.Instance!;
-    public float Balance => Game.PlayerBalance;
+    public decimal Balance => Game.PlayerBalance;
     public bool PanelOpen => Rewards.dailyRewardModal!.ActiveSelf;
 
     public void Click(UiButton button)

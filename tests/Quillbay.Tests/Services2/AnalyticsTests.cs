@@ -87,8 +87,8 @@ public class AnalyticsTests
         s.World.RunFor(2.5);
         for (var i = 0; i < 15; i++)
             s.Game.OnRoundEnd.Invoke();
-        s.Game.OnWinningsCollected.Invoke(99.99f);
-        s.Game.OnWinningsCollected.Invoke(100f);
+        s.Game.OnWinningsCollected.Invoke(99.99m);
+        s.Game.OnWinningsCollected.Invoke(100m);
         s.World.RunFor(10);
 
         Assert.Equal([5L, 10L, 15L], s.Analytics.Events.Where(e => e.Name == "milestone_rounds")

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
@@ -23,12 +24,13 @@ public class SocialManagerTests
     }
 
     [Theory]
-    [InlineData(2.5f, 250L)]
-    [InlineData(0.125f, 12L)]
-    [InlineData(0.025f, 2L)]
-    [InlineData(10.005f, 1000L)]
-    public void The_best_balance_goes_out_in_cents_halves_to_even(float balance, long cents) =>
-        Assert.Equal(cents, SocialManager.Cents(balance));
+    [InlineData("2.5", 250L)]
+    [InlineData("0.125", 12L)]
+    [InlineData("0.025", 2L)]
+    [InlineData("10.005", 1000L)]
+    [InlineData("999999999999.995", 100_000_000_000_000L)]
+    public void The_best_balance_goes_out_in_cents_halves_to_even(string balance, long cents) =>
+        Assert.Equal(cents, SocialManager.Cents(decimal.Parse(balance, CultureInfo.InvariantCulture)));
 
     [Theory]
     [InlineData("")]
@@ -72,7 +74,7 @@ public class SocialManagerTests
             Assert.Equal(3, social.Data.gamesPlayed);
             Assert.Equal(2, social.Data.wins);
             Assert.Equal(1, social.Data.losses);
-            Assert.Equal(1100f, social.Data.bestBalance);
+            Assert.Equal(1100m, social.Data.bestBalance);
             world.RunFor(61);
             Assert.Equal("", game.PlaceBet(BetType.PassLine, 100));
             game.RollDice();
@@ -125,10 +127,10 @@ public class SocialManagerTests
         world.RunFor(0.6);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(21, social.LeaderboardEntries.Count);
-        Assert.Equal(2500f, social.LeaderboardEntries.Single(e => e.playerId == "ab12cd34").balance);
+        Assert.Equal(2500m, social.LeaderboardEntries.Single(e => e.playerId == "ab12cd34").balance);
 
         social.ResetBestBalanceToCurrent();
-        Assert.Equal(800f, social.Data.bestBalance);
+        Assert.Equal(800m, social.Data.bestBalance);
         Assert.Contains("\"bestBalance\":800", prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
     }
 }

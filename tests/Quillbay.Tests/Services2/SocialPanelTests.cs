@@ -154,7 +154,7 @@ public sealed class SocialPanelTests : IDisposable
         rows = [.. Social.leaderboardEntriesContainer.Children.Where(c => c.ActiveSelf)];
         var rates = rows.Select(r => Text(r, "ScoreText")).ToList();
         Assert.All(rates, r => Assert.Matches(@"^\d+\.\d%$", r));
-        Assert.Equal("$9,878", SocialManager.ScoreText(new LeaderboardEntry { balance = 9878.4f }, LeaderboardType.Balance));
+        Assert.Equal("$9,878", SocialManager.ScoreText(new LeaderboardEntry { balance = 9878.4m }, LeaderboardType.Balance));
         Assert.Equal("0.0%", SocialManager.ScoreText(new LeaderboardEntry { wins = 0, gamesPlayed = 0 }, LeaderboardType.WinRate));
         var values = rates.Select(r => float.Parse(r.TrimEnd('%'), CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(values.OrderByDescending(v => v), values);

@@ -114,7 +114,7 @@ public class BetBookSyncTests
 
         // A chip whose bet the book lost leaves the table without a refund.
         game.Tap("AnySeven", chip: 5);
-        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, float> { [BetType.AnySeven] = 5 });
+        game.Game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [BetType.AnySeven] = 5 });
         game.Table.UndoLastBet();
         Assert.Equal(95, game.Balance);
         Assert.Empty(game.Spot("AnySeven").chipsInArea);

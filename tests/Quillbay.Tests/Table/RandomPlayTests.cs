@@ -49,18 +49,18 @@ public class RandomPlayTests
                 continue;
             }
 
-            Assert.True(MathF.Abs(worth - Worth(game)) < 0.01f, $"step {step}: worth {worth} -> {Worth(game)} after {string.Join(", ", trail.TakeLast(6))} from {before} to bal {game.Balance} {string.Join(" ", game.Book.Select(kv => kv.Key + "=" + kv.Value))} cp {string.Join(" ", game.Game.ComePoints)} co {string.Join(" ", game.Game.ComeOddsBets)}");
+            Assert.True(worth == Worth(game), $"step {step}: worth {worth} -> {Worth(game)} after {string.Join(", ", trail.TakeLast(6))} from {before} to bal {game.Balance} {string.Join(" ", game.Book.Select(kv => kv.Key + "=" + kv.Value))} cp {string.Join(" ", game.Game.ComePoints)} co {string.Join(" ", game.Game.ComeOddsBets)}");
             Assert.True(game.Balance >= 0);
             foreach (var spot in game.Table.betAreas.Where(s => !s.isTravelArea && !s.isQuickBetArea))
             {
                 var booked = game.Book.TryGetValue(spot.betType, out var amount) ? amount : 0;
-                Assert.True(MathF.Abs(booked - spot.currentBetAmount) < 0.01f, $"step {step}: {spot.Name} shows {spot.currentBetAmount}, book {booked}");
-                Assert.Equal(spot.currentBetAmount, spot.chipsInArea.Sum(ChipLedger.ValueOf), 0.01f);
+                Assert.True(booked == spot.currentBetAmount, $"step {step}: {spot.Name} shows {spot.currentBetAmount}, book {booked}");
+                Assert.Equal(spot.currentBetAmount, spot.chipsInArea.Sum(ChipLedger.ValueOf));
             }
         }
     }
 
-    static float Worth(TableGame game) =>
+    static decimal Worth(TableGame game) =>
         game.Balance + game.Book.Values.Sum() + game.Game.ComePoints.Values.Sum() + game.Game.DontComePoints.Values.Sum() +
         game.Game.ComeOddsBets.Values.Sum() + game.Game.DontComeOddsBets.Values.Sum();
 }

@@ -75,10 +75,10 @@ public class RebetTests
     public void Amounts_are_laid_largest_chip_first_and_a_remainder_below_the_smallest_chip_stays_unlaid()
     {
         using var game = TableGame.AtTable(balance: 1000);
-        Assert.True(game.Table.ApplyRebetToBetArea(game.Spot("Field"), 31.5f));
+        Assert.True(game.Table.ApplyRebetToBetArea(game.Spot("Field"), 31.5m));
         Assert.Equal(31, game.Game.AmountOf(BetType.Field));
-        Assert.Equal([25f, 5f, 1f], game.Spot("Field").chipsInArea.Select(ChipLedger.ValueOf));
-        Assert.False(game.Table.ApplyRebetToBetArea(game.Spot("AnySeven"), 0.5f));
+        Assert.Equal([25m, 5m, 1m], game.Spot("Field").chipsInArea.Select(ChipLedger.ValueOf));
+        Assert.False(game.Table.ApplyRebetToBetArea(game.Spot("AnySeven"), 0.5m));
         Assert.Equal(969, game.Balance);
     }
 

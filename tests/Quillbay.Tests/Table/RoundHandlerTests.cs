@@ -58,7 +58,7 @@ public class RoundHandlerTests
         Click(game, NumberButton(game, 6));
         Assert.False(game.Table.IsMovePlaceBetPopupOpen);
         Assert.False(game.Table.isBettingDisabled);
-        Assert.Equal([25f, 5], game.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
+        Assert.Equal([25m, 5], game.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
         Assert.Equal(30, game.Book[BetType.Place6]);
         Assert.False(game.Book.ContainsKey(BetType.Place8));
         Assert.Empty(game.Spot("Place8").chipsInArea);
@@ -91,7 +91,7 @@ public class RoundHandlerTests
         joined.Table.SyncBetAreasWithGameManager(false);
         Click(joined, NumberButton(joined, 6));
         Assert.Equal(42, joined.Book[BetType.Place6]);
-        Assert.Equal([25f, 5, 5, 5, 1, 1], joined.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
+        Assert.Equal([25m, 5, 5, 5, 1, 1], joined.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
     }
 
     [Theory]

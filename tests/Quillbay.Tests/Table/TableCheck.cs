@@ -14,7 +14,7 @@ public static class TableCheck
         foreach (var spot in game.Table.betAreas)
         {
             var sum = spot.chipsInArea.Sum(ChipLedger.ValueOf);
-            Assert.True(MathF.Abs(sum - spot.currentBetAmount) < 0.01f, $"{spot.Name}: chips {sum}, amount {spot.currentBetAmount}");
+            Assert.True(Math.Abs(sum - spot.currentBetAmount) < 0.01m, $"{spot.Name}: chips {sum}, amount {spot.currentBetAmount}");
             Assert.All(spot.chipsInArea, c => Assert.True(c.IsAlive, spot.Name));
             onSpots.UnionWith(spot.chipsInArea);
             if (spot.currentBetAmount > 0 && spot.isTravelArea)

@@ -54,15 +54,15 @@ public sealed class TableGame : IDisposable
     public LandingDice Dice { get; }
     public BettingController Table { get; }
 
-    public float Balance => Game.PlayerBalance;
-    public OrderedDictionary<BetType, float> Book => Game.CurrentBets;
+    public decimal Balance => Game.PlayerBalance;
+    public OrderedDictionary<BetType, decimal> Book => Game.CurrentBets;
     public string Refusal => Table.Refusals.IsShowing ? Table.Refusals.Message : "";
 
-    public static TableGame AtTable(float balance = 1000)
+    public static TableGame AtTable(decimal balance = 1000)
     {
         var log = new MemoryLog();
         var prefs = new MemoryPreferences();
-        prefs.SetFloat("PlayerBalance", balance);
+        BalanceStore.Write(prefs, BalanceStore.BALANCE_KEY, balance);
         var world = new World(new WorldOptions { ThrowOnException = true, Log = log, Preferences = prefs, Seed = 3 });
         var game = new TableGame(world, log);
         game.Game.StartNewGame();
@@ -76,14 +76,14 @@ public sealed class TableGame : IDisposable
 
     public BetArea Spot(BetType kind) => Table.betAreas.First(s => s.betType == kind);
 
-    public TableGame Select(float chip)
+    public TableGame Select(decimal chip)
     {
         Table.SelectChipType(Table.chipTypes.FindIndex(c => c.chipValue == chip));
         return this;
     }
 
     /// <summary>Taps a spot with the chip of this value: the pointer goes down on the spot's hit area.</summary>
-    public TableGame Tap(string spot, float chip = 5)
+    public TableGame Tap(string spot, decimal chip = 5)
     {
         Select(chip);
         Spot(spot).OnPointerDown(new PointerEventData { Button = 0 });
@@ -91,7 +91,7 @@ public sealed class TableGame : IDisposable
         return this;
     }
 
-    public TableGame Tap(BetType kind, float chip = 5) => Tap(Spot(kind).Name, chip);
+    public TableGame Tap(BetType kind, decimal chip = 5) => Tap(Spot(kind).Name, chip);
 
     /// <summary>Presses Roll and lets the dice land on these faces; a winnings dialogue is closed with its OK.</summary>
     public TableGame Roll(int first, int second)

@@ -51,16 +51,16 @@ public class TravelBoxTests
         game.Game.ComePoints[9] = 37;
         game.Table.TravelBoxes.MoveComePointToTravelArea(BetType.Come, 9);
         var box = game.Spot("Come9");
-        Assert.Equal([25f, 5, 5, 1, 1], box.chipsInArea.Select(Quillbay.Game.Table.ChipLedger.ValueOf));
+        Assert.Equal([25m, 5, 5, 1, 1], box.chipsInArea.Select(Quillbay.Game.Table.ChipLedger.ValueOf));
         Assert.Equal(37, box.currentBetAmount);
     }
 
     [Theory]
-    [InlineData("Come", 3, 3, 25, new float[] { 100, 25 }, 1, "Come Odds bet exceeds limit. Maximum allowed is $125.")]
-    [InlineData("Come", 4, 4, 5, new float[] { 25 }, 1, "Come Odds bet exceeds limit. Maximum allowed is $25.")]
-    [InlineData("DontCome", 2, 2, 25, new float[] { 25, 25, 25 }, 1, "Don't Come Odds bet exceeds limit. Maximum allowed is $75.")]
-    public void Odds_on_a_box_are_charged_at_once_up_to_the_points_multiple(string side, int d1, int d2, float flat,
-        float[] accepted, float refused, string refusal)
+    [InlineData("Come", 3, 3, 25, new[] { 100, 25 }, 1, "Come Odds bet exceeds limit. Maximum allowed is $125.")]
+    [InlineData("Come", 4, 4, 5, new[] { 25 }, 1, "Come Odds bet exceeds limit. Maximum allowed is $25.")]
+    [InlineData("DontCome", 2, 2, 25, new[] { 25, 25, 25 }, 1, "Don't Come Odds bet exceeds limit. Maximum allowed is $75.")]
+    public void Odds_on_a_box_are_charged_at_once_up_to_the_points_multiple(string side, int d1, int d2, int flat,
+        int[] accepted, int refused, string refusal)
     {
         using var game = TableGame.AtTable(balance: 1000);
         game.Tap("PassLine", chip: 5).Roll(5, 5).Tap(side, chip: flat).Roll(d1, d2);

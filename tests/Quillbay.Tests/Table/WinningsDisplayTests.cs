@@ -76,7 +76,7 @@ public class WinningsDisplayTests
     {
         using var game = TableGame.AtTable(balance: 1000);
         var dialogue = Dialogue(game);
-        dialogue.ShowWinningDialogue([4, 3], 1234.5f);
+        dialogue.ShowWinningDialogue([4, 3], 1234.5m);
         Assert.True(dialogue.dialoguePanel!.ActiveSelf);
         Assert.Equal("$1,234.50", dialogue.winningsText!.Text);
         Assert.True(game.Table.isBettingDisabled);

@@ -27,7 +27,7 @@ public sealed class PlayerData : IJsonRecord
     public string playerId = "";
     public string playerName = "";
     public string platformId = "";
-    public float bestBalance;
+    public decimal bestBalance;
     public int wins;
     public int losses;
     public int gamesPlayed;
@@ -39,7 +39,7 @@ public sealed class PlayerData : IJsonRecord
         fields.Text("playerId", ref playerId);
         fields.Text("playerName", ref playerName);
         fields.Text("platformId", ref platformId);
-        fields.Float("bestBalance", ref bestBalance);
+        fields.Decimal("bestBalance", ref bestBalance);
         fields.Int("wins", ref wins);
         fields.Int("losses", ref losses);
         fields.Int("gamesPlayed", ref gamesPlayed);

@@ -5,7 +5,7 @@ public sealed class LeaderboardEntry
 {
     public string playerId = "";
     public string playerName = "";
-    public float balance;
+    public decimal balance;
     public int wins;
     public int gamesPlayed;
     public DateTime lastPlayed;
