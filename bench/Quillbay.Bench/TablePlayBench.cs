@@ -18,8 +18,9 @@ namespace Quillbay.Bench;
 /// balance plus stakes moves only on a roll, and then by no more than the stakes can lose or the table can pay; the
 /// balance is never negative. At rest, once the dice and the chips' flights are done: every spot's chips add up to its
 /// amount, every chip lies on a spot, the table's amounts equal the book's, locks sit only where a bet works, and the
-/// player can go on. Usage: play [actions] [--seed N]. Prints "actions: N" and "violations: N"; for a violation, the seed
-/// and the actions that led to it.
+/// player can go on. Every roll is also settled again by <see cref="RollReferee"/>, in exact arithmetic of its own, and
+/// any difference in balance or book is a violation. Usage: play [actions] [--seed N]. Prints "actions: N" and
+/// "violations: N"; for a violation, the seed and the actions that led to it.
 /// </summary>
 static class TablePlayBench
 {
@@ -82,7 +83,7 @@ static class TablePlayBench
             done += run.Actions;
         }
 
-        Console.WriteLine($"rolls: {stats.Rolls}, popups: {stats.Popups}, box odds: {stats.BoxOdds}, games: {game}");
+        Console.WriteLine($"rolls: {stats.Rolls}, settled again exactly: {stats.Judged}, popups: {stats.Popups}, box odds: {stats.BoxOdds}, games: {game}");
         Console.WriteLine($"actions: {done}");
         Console.WriteLine($"violations: {violations}");
         return violations == 0 ? 0 : 1;
@@ -93,6 +94,7 @@ static class TablePlayBench
         public int Rolls;
         public int Popups;
         public int BoxOdds;
+        public int Judged;
     }
 
     sealed class Session
@@ -106,6 +108,7 @@ static class TablePlayBench
         readonly FlyingDice dice;
         readonly List<string> trail = [];
         readonly BetArea[] spots;
+        readonly RollReferee referee;
 
         public Session(int seed, Stats stats)
         {
@@ -128,6 +131,7 @@ static class TablePlayBench
             game.StartNewGame();
             world.Step(Frame);
             spots = [.. table.betAreas];
+            referee = new RollReferee(game);
         }
 
         public int Actions { get; private set; }
@@ -138,6 +142,7 @@ static class TablePlayBench
 
         public int Play(int count)
         {
+            var judged = 0;
             try
             {
                 for (Actions = 0; Actions < count; Actions++)
@@ -149,6 +154,10 @@ static class TablePlayBench
                     var popup = table.IsMovePlaceBetPopupOpen;
                     var odds = game.ComeOddsBets.Count + game.DontComeOddsBets.Count;
                     var rolled = Act();
+                    stats.Judged += referee.Rolls - judged;
+                    judged = referee.Rolls;
+                    if (referee.TakeFault() is { } wrong)
+                        return Fail(wrong);
                     stats.Rolls += rolled ? 1 : 0;
                     stats.Popups += !popup && table.IsMovePlaceBetPopupOpen ? 1 : 0;
                     stats.BoxOdds += game.ComeOddsBets.Count + game.DontComeOddsBets.Count > odds && !rolled ? 1 : 0;
