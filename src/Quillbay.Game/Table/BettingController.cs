@@ -186,7 +186,6 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Refusals.Hide();
         Buttons.UpdateUI();
         previousRollPanel?.SetActive(false);
-        SpotHitAreas.KeepOutOfTheDiceWay(this);
     }
 
     protected override void OnFrame()

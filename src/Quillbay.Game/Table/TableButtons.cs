@@ -155,7 +155,6 @@ public sealed class TableButtons(BettingController table)
         BeforeRoll?.Invoke();
         table.Refusals.HideNow();
         table.ClearUndoHistory();
-        SpotHitAreas.KeepOutOfTheDiceWay(table);
         game.RollDice();
     }
 }

@@ -1,7 +1,10 @@
+using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Physics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
+using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Tests.Table;
@@ -103,18 +106,19 @@ public class PointerPlayTests
     }
 
     [Fact]
-    public void The_dice_pass_through_the_spots_hit_areas()
+    public void In_the_game_s_scene_the_dice_pass_through_every_spot_s_hit_area()
     {
-        using var game = TableGame.AtTable(balance: 100);
-        var die = game.World.CreateObject("Die");
-        var dieCollider = die.AddComponent<BoxCollider>();
-        dieCollider.Size = new System.Numerics.Vector3(0.08f, 0.08f, 0.08f);
-        die.AddComponent<RigidBody>();
+        using var world = new World(new WorldOptions { ThrowOnException = true, Seed = 1 });
+        world.LoadScene(GameScene.Build);
+        world.Step(1 / 60.0);
+        var physics = world.System<PhysicsWorld>();
+        var dice = world.FindFirst<DiceController>(includeInactive: true)!.dice.Select(d => d.GetComponent<Collider>()!).ToArray();
+        var hitAreas = world.FindAll<BetArea>(includeInactive: true).SelectMany(s => s.Object.GetComponents<Collider>()).ToArray();
 
-        game.Tap("Field").Roll(1, 2);
-
-        var physics = game.World.System<PhysicsWorld>();
-        Assert.All(game.Table.betAreas, s => Assert.True(physics.IsIgnoringCollision(s.GetComponent<BoxCollider>()!, dieCollider), s.Name));
+        Assert.Equal(2, dice.Length);
+        Assert.NotEmpty(hitAreas);
+        Assert.All(from area in hitAreas from die in dice select (area, die), pair =>
+            Assert.True(physics.GetIgnoreLayerCollision(pair.area.Object.Layer, pair.die.Object.Layer), $"{pair.die.Object.Name} meets {pair.area.Object.Name}"));
     }
 
     [Fact]
