@@ -53,7 +53,7 @@ public sealed class DesktopPlatform : IDisposable
     {
         platform = null;
         var folderMade = folder.TryCreate(out var folderError);
-        var outcome = SingleInstanceLock.TryAcquire(folder.LockFile, out var instanceLock, out var lockError);
+        var outcome = SingleInstanceLock.TryAcquire(folder.LockedFiles, out var instanceLock, out var lockError);
         if (outcome == LockOutcome.HeldElsewhere)
             return false;
 

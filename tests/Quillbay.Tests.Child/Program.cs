@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillbay.Engine.Hosting;
+using Quillbay.Platform;
 using Quillbay.Platform.Network;
 using Quillbay.Platform.Storage;
 
@@ -16,6 +17,7 @@ public static class Program
     {
         ["count", var path] => Count(path),
         ["lock", var path] => Hold(path),
+        ["platform", var folder] => HoldPlatform(folder),
         ["get", var url] => Get(url),
         ["table", var folder, var seed] => TablePlay.Run(folder, int.Parse(seed, CultureInfo.InvariantCulture)),
         ["session", var folder, var utcNow] => Session.Run(folder, utcNow),
@@ -43,6 +45,17 @@ public static class Program
         Console.Out.WriteLine(outcome.ToString());
         Console.Out.Flush();
         using (held)
+            Thread.Sleep(Timeout.Infinite);
+        return 0;
+    }
+
+    /// <summary>Opens the platform on the folder as the game does, prints whether it may run, and keeps it open.</summary>
+    static int HoldPlatform(string folder)
+    {
+        var opened = DesktopPlatform.TryOpen(new DataFolder(folder), out var platform);
+        Console.Out.WriteLine(opened ? "opened" : "refused");
+        Console.Out.Flush();
+        using (platform)
             Thread.Sleep(Timeout.Infinite);
         return 0;
     }

@@ -16,6 +16,13 @@ public sealed class DataFolder(string path)
 
     public string LockFile => System.IO.Path.Combine(Path, "quillbay.lock");
 
+    /// <summary>
+    /// The files a running copy holds locked. On Unix a deleted file takes its lock with it, so the store is held too:
+    /// the lock survives the loss of either. On Windows an open file cannot be deleted, and the store must stay open to
+    /// SQLite, so the lock file alone serves.
+    /// </summary>
+    public IReadOnlyList<string> LockedFiles => OperatingSystem.IsWindows() ? [LockFile] : [LockFile, PreferencesFile];
+
     /// <summary>The user's folder for the game; the system's temporary folder when the user has no home to keep it in.</summary>
     public static DataFolder ForCurrentUser()
     {

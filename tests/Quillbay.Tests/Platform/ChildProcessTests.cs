@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillbay.Engine.Hosting;
+using Quillbay.Platform;
 using Quillbay.Platform.Storage;
 using Xunit.Abstractions;
 
@@ -114,6 +115,25 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
         child.Kill();
         Assert.Equal(LockOutcome.Acquired, SingleInstanceLock.TryAcquire(path, out var mine, out _));
         mine!.Dispose();
+    }
+
+    [Theory]
+    [InlineData("quillbay.lock")]
+    [InlineData("preferences.db")]
+    public void A_running_copy_keeps_a_second_one_out_whichever_of_its_files_is_deleted(string deleted)
+    {
+        var data = new DataFolder(Path.Combine(folder.Path, "Quillbay"));
+        using var first = ChildProcess.Start(null, "platform", data.Path);
+        first.WaitForLines(1);
+        Assert.Equal("opened", first.Lines[0]);
+
+        File.Delete(Path.Combine(data.Path, deleted));
+
+        Assert.False(DesktopPlatform.TryOpen(data, out var second), $"A second copy ran once {deleted} was deleted.");
+        Assert.Null(second);
+        first.Kill();
+        Assert.True(DesktopPlatform.TryOpen(data, out var later));
+        later.Dispose();
     }
 
     [Fact]
