@@ -40,6 +40,7 @@ public static class Program
         }
         finally
         {
+            SkiaWarmUp.End();
             SDL_Quit();
         }
     }

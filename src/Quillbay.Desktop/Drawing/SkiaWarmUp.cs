@@ -9,7 +9,9 @@ namespace Quillbay.Desktop.Drawing;
 /// </summary>
 static class SkiaWarmUp
 {
-    public static void Begin() => Task.Run(static () =>
+    static Task? running;
+
+    public static void Begin() => running = Task.Run(static () =>
     {
         using var bitmap = new SKBitmap(4, 4);
         using var canvas = new SKCanvas(bitmap);
@@ -17,4 +19,20 @@ static class SkiaWarmUp
         paint.Shader = SKShader.CreateRadialGradient(new SKPoint(2, 2), 2, [SKColors.White, SKColors.Black], SKShaderTileMode.Clamp);
         canvas.DrawRect(0, 0, 4, 4, paint);
     });
+
+    /// <summary>
+    /// Waits for the warm-up to end. The process must not leave while it runs: its native libraries would be torn down
+    /// under a thread still drawing with them. A warm-up that failed only means the first painted texture pays instead.
+    /// </summary>
+    public static void End()
+    {
+        try
+        {
+            running?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Nothing was warmed; the scene's own first paint meets the same fault and reports it.
+        }
+    }
 }
