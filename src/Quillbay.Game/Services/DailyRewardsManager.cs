@@ -98,6 +98,7 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
         modalOverlay?.SetActive(false);
         starburstObject?.SetActive(false);
         LoadData();
+        NoteBrokenStreak();
         StartRoutine(RefreshDoubleButton());
     }
 
@@ -139,6 +140,14 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
 
         var now = UtcNow;
         ServicesLog.Info("[DailyRewardsManager] Using device time: {0}", RewardTime.Format(now));
+        if (RewardTime.IsBeyondOneCycle(next, now))
+        {
+            ServicesLog.Warning(ServicesLog.Format(
+                "[DailyRewardsManager] Next reward time {0} is more than a day ahead: it was set under a wrong clock - reward available",
+                RewardTime.Format(next)));
+            return true;
+        }
+
         var available = now >= next;
         ServicesLog.Info("[DailyRewardsManager] Current: {0} (Kind: {1}), Next: {2} (Kind: {3}), Available: {4}",
             RewardTime.Format(now), now.Kind, RewardTime.Format(next), next.Kind, available);
@@ -149,7 +158,8 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
     {
         ServicesLog.Info("[DailyRewardsManager] Showing daily reward UI");
         LoadData();
-        streakBroken = IsStreakBroken();
+        NoteBrokenStreak();
+        streakBroken |= IsStreakBroken();
         claimOpen = true;
         putAside = false;
         RefreshPanel();
@@ -206,12 +216,26 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
 
     public bool IsStreakBroken()
     {
-        if (nextRewardAvailableUTC == DateTime.MinValue)
-            return testBrokenStreak;
-        var days = (UtcNow - nextRewardAvailableUTC).TotalDays;
+        var days = DaysSinceAvailable();
         if (days >= STREAK_BROKEN_THRESHOLD_DAYS)
             ServicesLog.Info("[DailyRewardsManager] Streak broken - {0:F1} days since available", days);
         return testBrokenStreak || days >= STREAK_BROKEN_THRESHOLD_DAYS;
+    }
+
+    /// <summary>How long the reward has waited; 0 before the first claim.</summary>
+    double DaysSinceAvailable() =>
+        nextRewardAvailableUTC == DateTime.MinValue ? 0 : (UtcNow - nextRewardAvailableUTC).TotalDays;
+
+    /// <summary>
+    /// A streak found broken is written down at once, before the player chooses anything, so that a clock set back
+    /// afterwards cannot mend it; a claim or a start-over clears the mark.
+    /// </summary>
+    void NoteBrokenStreak()
+    {
+        if (streakBroken || DaysSinceAvailable() < STREAK_BROKEN_THRESHOLD_DAYS)
+            return;
+        streakBroken = true;
+        SaveData();
     }
 
     void OnClaimClicked() => ClaimReward(false);

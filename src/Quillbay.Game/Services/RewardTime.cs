@@ -34,12 +34,26 @@ public static class RewardTime
 
     public static string Format(DateTime time) => AsUtc(time).ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>The coming opening time after a claim at <paramref name="nowUtc"/>: today's when it is still ahead, else tomorrow's.</summary>
+    /// <summary>The longest a claim can put the next opening ahead of it: from one opening to the next.</summary>
+    public static readonly TimeSpan Cycle = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// The coming opening time after a claim at <paramref name="nowUtc"/>: today's when it is still ahead, else
+    /// tomorrow's. On the calendar's last day, which has no tomorrow, its last moment stands in.
+    /// </summary>
     public static DateTime NextOpening(DateTime nowUtc)
     {
         var today = AsUtc(nowUtc).Date.AddHours(OpeningHourUtc);
-        return nowUtc < today ? today : today.AddDays(1);
+        if (nowUtc < today)
+            return today;
+        return today < DateTime.MaxValue.AddDays(-1) ? today.AddDays(1) : DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
     }
+
+    /// <summary>
+    /// Whether <paramref name="next"/> lies further ahead of <paramref name="nowUtc"/> than a claim could have put it:
+    /// then the clock was wrong when it was written (set ahead, then put right), and it must not hold the reward back.
+    /// </summary>
+    public static bool IsBeyondOneCycle(DateTime next, DateTime nowUtc) => next - nowUtc > Cycle;
 
     static DateTime AsUtc(DateTime t) => t.Kind switch
     {

@@ -163,7 +163,8 @@ public sealed partial class SocialManager
                 balance = 500m + (decimal)random.NextSingle() * 9500m,
                 wins = random.Next(0, 100),
                 gamesPlayed = random.Next(1, 200),
-                lastPlayed = now.AddDays(-random.Next(0, 30)),
+                // No further back than the calendar goes, whatever the device clock says.
+                lastPlayed = now.AddDays(-Math.Min(random.Next(0, 30), (now - DateTime.MinValue).Days)),
             });
     }
 

@@ -145,6 +145,48 @@ public class DailyRewardTests
     }
 
     [Theory]
+    [InlineData("9999-12-31T07:00:00Z", "9999-12-31T08:00:00.0000000Z")]
+    [InlineData("9999-12-31T23:00:00Z", "9999-12-31T23:59:59.9999999Z")]
+    [InlineData("0001-01-01T09:00:00Z", "0001-01-02T08:00:00.0000000Z")]
+    public void A_claim_at_the_ends_of_the_calendar_pays_and_opens_the_next_reward_as_late_as_time_goes(string now, string next)
+    {
+        using var s = new ServicesScene(now);
+        s.Click(s.Rewards.claimButton!);
+        // Past the popup, the notification dialog and the services' ten-second rounds.
+        s.World.RunFor(12);
+
+        Assert.Equal(6000, s.Balance);
+        Assert.Equal(next, s.Preferences.GetString(DailyRewardsManager.NextRewardKey));
+        Assert.False(s.Rewards.ShouldShowDailyReward());
+    }
+
+    [Fact]
+    public void A_reward_claimed_under_a_clock_set_decades_ahead_is_due_again_once_the_clock_is_right_and_the_streak_holds()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z", Stored(2, "2099-03-11T08:00:00.0000000Z"));
+
+        Assert.True(s.PanelOpen);
+        Assert.False(s.Rewards.streakBrokenPrompt!.ActiveSelf);
+        s.Click(s.Rewards.claimButton!);
+        Assert.Equal(1000 + 10000, s.Balance);
+        Assert.Equal(3, s.Rewards.currentStreak);
+        Assert.Equal("2026-03-11T08:00:00.0000000Z", s.Preferences.GetString(DailyRewardsManager.NextRewardKey));
+    }
+
+    [Fact]
+    public void A_streak_found_broken_stays_broken_when_the_clock_is_set_back_before_anything_is_chosen()
+    {
+        var stored = Stored(3, "2026-03-10T08:00:00.0000000Z");
+        using (var s = new ServicesScene("2026-03-11T20:00:00Z", stored))
+            Assert.True(s.Rewards.streakBrokenPrompt!.ActiveSelf);
+
+        using var again = new ServicesScene("2026-03-10T09:00:00Z", stored);
+        Assert.True(again.Rewards.ShouldShowDailyReward());
+        Assert.True(again.PanelOpen);
+        Assert.True(again.Rewards.streakBrokenPrompt!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("null")]
     [InlineData("2026-13-45")]
     [InlineData("{}")]
