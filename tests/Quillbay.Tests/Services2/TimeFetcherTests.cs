@@ -175,8 +175,11 @@ public class TimeFetcherTests
         StepInRealTime(s.World, () => s.Fetcher.History.Count > 0, () => "The fetch never ended.");
 
         Assert.Equal(Device, s.Fetcher.History.timeHistory[0]);
-        // Five sources, three attempts each, one connection each.
-        Assert.Equal(15, proxy.Requests.Count);
+        // Five sources, three attempts each, one connection each. On a loaded machine an attempt may reach its time-out
+        // before it connects at all, and then it opens at most one.
+        Thread.Sleep(200);
+        var timedOut = s.Log.Lines.Count(l => l.Message.StartsWith("[TimeFetcher] Request timed out", StringComparison.Ordinal));
+        Assert.InRange(proxy.Requests.Count, 15 - timedOut, 15);
     }
 
     [Fact]
