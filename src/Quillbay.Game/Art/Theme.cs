@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 
 namespace Quillbay.Game.Art;
@@ -41,6 +42,9 @@ public static class Theme
 
     /// <summary>Behind a modal panel: the room, dimmed.</summary>
     public static readonly UiColor Dim = new(0.024f, 0.035f, 0.047f, 0.72f);
+
+    /// <summary>Behind a dialog that celebrates: lighter, so that what was won can still be seen beneath.</summary>
+    public static readonly UiColor CelebrationDim = Dim.WithAlpha(0.5f);
 
     public static readonly UiColor Shadow = new(0, 0, 0, 0.45f);
 
@@ -122,6 +126,9 @@ public static class Theme
 
         return button;
     }
+
+    /// <summary>The dimmed screen behind a modal panel, on <paramref name="obj"/>, which takes every click that misses the panel.</summary>
+    public static UiImage AddDim(SceneObject obj, UiColor? color = null) => obj.AddImage(color ?? Dim);
 
     public static UiText StyleHeading(UiText text)
     {

@@ -27,6 +27,8 @@ public static class ScreensStage
         var menu = MenuLayouts.MainMenu(canvas);
         var splash = MenuLayouts.Splash(canvas);
         var store = PanelLayouts.Store(canvas);
+        // Over the store's dim and the menu, under the popups: the balance in sight wherever chips are won or spent.
+        BalanceBadge.Build(canvas, menu.Screen, store.Object);
         var settings = PanelLayouts.Settings(canvas);
         var loading = MenuLayouts.Loading(canvas);
         var tutorial = TutorialLayout.Build(canvas);

@@ -143,6 +143,7 @@ public static class TableDisplays
         return manager;
     }
 
+    /// <summary>The table is dimmed behind it but still takes the Roll press, which closes the dialogue and throws.</summary>
     static WinningDialogue BuildWinningDialogue(World world)
     {
         var canvas = world.CreateCanvas("WinningCanvas", sortOrder: 20);
@@ -153,7 +154,7 @@ public static class TableDisplays
                 rayBaseWidth = 34,
                 rayColor = Theme.GoldLight.WithAlpha(0.85f),
                 glowColor = Theme.GoldLight.WithAlpha(0.45f),
-            });
+            }, dimTakesClicks: false);
         var root = parts.Root;
 
         var dialogue = root.AddComponent<WinningDialogue>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Screens;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
@@ -74,27 +75,24 @@ public static class TableHud
     }
 
     /// <summary>
-    /// The popup that asks what to do with a place bet on the new point: a dimmed screen that takes every click, and a
-    /// panel with the point, the amount, one button per other number and the button that takes the bet down.
+    /// The popup that asks what to do with a place bet on the new point, in the shared frame: a dimmed screen that takes
+    /// every click, the point as the heading, the amount, one button per other number and the button that takes the bet
+    /// down. Its close button takes the bet down too: the one choice that leaves the player's money as it was.
     /// </summary>
     static void BuildMovePlaceBetPopup(UiCanvas canvas, BettingController table)
     {
         var popup = canvas.CreateUi("MovePlaceBetPopup");
         popup.Rect().Stretch();
-        popup.AddImage(Theme.Dim);
-        var panel = popup.CreateUi("Panel", new Vector2(520, 250));
-        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 250));
-        Theme.StylePanel(panel.AddImage(Theme.Panel, Theme.PanelRadius));
-
-        var title = panel.CreateUi("PointNumberText", new Vector2(480, 40));
-        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 40), new Vector2(0, -18));
-        table.pointNumberText = Theme.StyleHeading(title.AddText("Point is 4", Theme.HeadingSize, Theme.Gold, FontWeight.Bold));
+        Theme.AddDim(popup);
+        var panel = PanelFrame.Framed(popup, "Panel", new Vector2(520, 268));
+        table.pointNumberText = PanelFrame.Heading(panel, "Point is 4");
+        table.pointNumberText.Object.Name = "PointNumberText";
         var amount = panel.CreateUi("BetAmountText", new Vector2(480, 28));
-        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 28), new Vector2(0, -60));
+        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 28), new Vector2(0, -PanelFrame.RuleTop - 12));
         table.betAmountText = amount.AddText("Click to move $0", Theme.BodySize + 1, Theme.Print, FontWeight.SemiBold);
 
         var row = panel.CreateUi("PlaceBetButtons", new Vector2(470, 60));
-        row.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(470, 60), new Vector2(0, -6));
+        row.Rect().Place(new Vector2(0.5f, 1), new Vector2(470, 60), new Vector2(0, -PanelFrame.RuleTop - 52));
         var layout = row.AddComponent(new UiHorizontalLayoutGroup());
         layout.Spacing = Theme.Gap * 1.5f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -112,9 +110,10 @@ public static class TableHud
         });
 
         var back = panel.CreateButton("ReturnToBalanceButton", "RETURN TO BALANCE", Theme.ButtonSizeWide, Theme.Gold, Theme.OnGold, Theme.ButtonSize - 1);
-        back.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 18));
+        back.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 22));
         Theme.StylePrimary(back);
         table.returnToBalanceButton = back;
+        PanelFrame.CloseButton(panel).OnClick.AddListener(back.OnClick.Invoke);
         popup.SetActive(false);
         table.movePlaceBetPopup = popup;
     }

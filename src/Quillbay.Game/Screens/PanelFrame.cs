@@ -10,9 +10,9 @@ namespace Quillbay.Game.Screens;
 /// <summary>What <see cref="PanelFrame.Build"/> made: the full-screen root, the framed panel and its close button.</summary>
 public sealed record PanelParts(SceneObject Screen, SceneObject Panel, UiButton Close);
 
-/// <summary>What <see cref="PanelFrame.Celebration"/> made: the dialog's root, its starburst, panel, texts and OK button.</summary>
+/// <summary>What <see cref="PanelFrame.Celebration"/> made: the dialog's root, its starburst, panel, texts, OK and close buttons.</summary>
 public sealed record CelebrationParts(SceneObject Root, StarburstEffect Starburst, SceneObject Panel, UiText Heading, UiText Amount,
-    SceneObject CountdownReference, UiButton Ok);
+    SceneObject CountdownReference, UiButton Ok, UiButton Close);
 
 /// <summary>
 /// The one frame every panel, popup and dialog shares: a dimmed screen that takes every click, the panel with its edge
@@ -29,7 +29,7 @@ public static class PanelFrame
     {
         var screen = parent.CreateUi(name);
         screen.Rect().Stretch();
-        screen.AddImage(Theme.Dim);
+        Theme.AddDim(screen);
         var panel = Framed(screen, "Panel", size);
         Heading(panel, heading);
         return new PanelParts(screen, panel, CloseButton(panel));
@@ -72,41 +72,64 @@ public static class PanelFrame
     }
 
     /// <summary>
-    /// A dialog that celebrates an amount: the starburst behind a gold-edged panel with its heading, the amount, a
-    /// countdown spot in the corner (hidden) and an OK button. Its root is stretched under <paramref name="parent"/>.
+    /// A dialog that celebrates an amount, in the shared frame: over a dimmed screen, the starburst behind a gold-edged
+    /// panel with its heading, the close button, the amount, the OK button and, above it, "Closes in" and the place of
+    /// the countdown's number (the reference, hidden). Its root is stretched under <paramref name="parent"/>. The panel
+    /// object carries no picture of its own: the dim, the starburst and the face are its first children, so that all of
+    /// them come and go with it, in that order from the back. The close button closes the dialog the way OK does.
     /// </summary>
     public static CelebrationParts Celebration(SceneObject parent, string name, Vector2 size, Vector2 offset, string heading,
-        string headingName, string amountName, float burstSize, StarburstEffect starburst)
+        string headingName, string amountName, float burstSize, StarburstEffect starburst, bool dimTakesClicks)
     {
         var root = parent.CreateUi(name);
         root.Rect().Stretch();
-        var burst = root.CreateUi("Starburst");
-        burst.Rect().Place(new Vector2(0.5f), new Vector2(burstSize), offset);
+        var panel = root.CreateUi("Background", size);
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), size, offset);
+
+        // Far larger than any window, centred on the panel: a child rect cannot stretch over its parent's parent.
+        var dim = panel.CreateUi("Dim", new Vector2(DimReach));
+        dim.Rect().Place(new Vector2(0.5f), new Vector2(DimReach), -offset);
+        Theme.AddDim(dim, Theme.CelebrationDim).RaycastTarget = dimTakesClicks;
+
+        var burst = panel.CreateUi("Starburst");
+        burst.Rect().Place(new Vector2(0.5f), new Vector2(burstSize));
         burst.AddComponent(starburst);
         burst.SetActive(false);
 
-        var panel = Framed(root, "Background", size, offset);
-        panel.GetComponent<UiImage>()!.BorderColor = Theme.Gold.WithAlpha(0.8f);
+        var face = panel.CreateUi("Face");
+        face.Rect().Stretch();
+        Theme.StylePanel(face.AddImage(Theme.Panel)).BorderColor = Theme.Gold.WithAlpha(0.8f);
         var title = Heading(panel, heading);
         title.Object.Name = headingName;
 
         var amountWidth = size.X - 2 * Theme.Padding;
         var amount = panel.CreateUi(amountName, new Vector2(amountWidth, 52));
-        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(amountWidth, 52), new Vector2(0, -RuleTop - 8));
+        amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(amountWidth, 52), new Vector2(0, -RuleTop - 10));
         var amountText = amount.AddText("$0.00", 40, Theme.Print, FontWeight.Bold);
         amountText.BestFit = true;
 
-        var reference = panel.CreateUi("CountdownReference", new Vector2(40, 40));
-        reference.Rect().Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-12, -12));
-        reference.AddText("3", Theme.BodySize + 2, Theme.Muted, FontWeight.Bold);
+        // "Closes in" ends where the number starts, so that the pair reads as one line, "Closes in 3", about centred
+        // between the amount and OK.
+        const float countdownY = 84, countdownHeight = 22;
+        var note = panel.CreateUi("ClosesIn", new Vector2(160, countdownHeight));
+        note.Rect().Place(new Vector2(0.5f, 0), new Vector2(160, countdownHeight), new Vector2(-80 + 27, countdownY));
+        note.AddText("Closes in", Theme.SmallSize, Theme.Muted, FontWeight.SemiBold, TextAnchor.MiddleRight);
+        var reference = panel.CreateUi("CountdownReference", new Vector2(40, countdownHeight));
+        reference.Rect().Place(new Vector2(0.5f, 0), new Vector2(40, countdownHeight), new Vector2(20 + 31, countdownY));
+        reference.AddText("3", Theme.SmallSize, Theme.Gold, FontWeight.Bold, TextAnchor.MiddleLeft);
         reference.SetActive(false);
 
         var ok = panel.CreateButton("OkButton", "OK", new Vector2(140, Theme.ControlHeight), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
         ok.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(140, Theme.ControlHeight), new Vector2(0, 20));
         Theme.StylePrimary(ok);
+        var close = CloseButton(panel);
+        close.OnClick.AddListener(ok.OnClick.Invoke);
         panel.SetActive(false);
-        return new CelebrationParts(root, starburst, panel, title, amountText, reference, ok);
+        return new CelebrationParts(root, starburst, panel, title, amountText, reference, ok, close);
     }
+
+    /// <summary>The side of a dim that hangs from a panel: more canvas units than any window has.</summary>
+    const float DimReach = 20000;
 
     /// <summary>A quiet button with a label, placed against <paramref name="anchor"/> of its parent.</summary>
     public static UiButton TextButton(SceneObject parent, string name, string label, Vector2 size, Vector2 anchor, Vector2 offset,

@@ -96,6 +96,8 @@ public static class PanelLayouts
     public static StoreManager Store(SceneObject canvas)
     {
         var frame = PanelFrame.Build(canvas, "StoreScreen", "STORE", new Vector2(520, 330));
+        // Fades the store with its dim in and out over the main menu.
+        frame.Screen.AddComponent(new UiCanvasGroup());
         var item = frame.Panel.CreateUi("FreeChipsItem", new Vector2(460, 200));
         item.Rect().Place(new Vector2(0.5f, 1), new Vector2(460, 200), new Vector2(0, -96));
         item.AddImage(Theme.Inset, Theme.SmallRadius);

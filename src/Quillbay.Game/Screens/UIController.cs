@@ -235,7 +235,7 @@ public sealed partial class UIController : Component, ITableCover
         if (useTransition && transitionOverlay is not null)
         {
             StopRoutine(transitionCoroutine);
-            transitionCoroutine = StartRoutine(TransitionToScreen(screen));
+            transitionCoroutine = StartRoutine(LaysOverMenu(screen) ? LayStoreOverMenu(screen == storeScreen) : TransitionToScreen(screen));
         }
         else
         {
@@ -286,6 +286,14 @@ public sealed partial class UIController : Component, ITableCover
 
         overlay.Alpha = 1;
         HideAllNonPopupScreens();
+        if (target == storeScreen)
+        {
+            // The store stands over the main menu wherever it was opened from, never over an empty room.
+            mainMenuScreen?.SetActive(true);
+            if (target.GetComponent<UiCanvasGroup>() is { } store)
+                store.Alpha = 1;
+        }
+
         target.SetActive(true);
         foreach (var a in Ramp(0.6f * screenTransitionDuration, rising: false))
         {
@@ -295,6 +303,45 @@ public sealed partial class UIController : Component, ITableCover
 
         overlay.Alpha = 0;
         overlay.Object.SetActive(false);
+        isTransitioning = false;
+    }
+
+    /// <summary>The store opened from the main menu, or closed back to it: the store lies over the menu, which stays.</summary>
+    bool LaysOverMenu(SceneObject target) =>
+        storeScreen is not null && mainMenuScreen is { ActiveSelf: true } && gameScreen is not { ActiveSelf: true } &&
+        (target == storeScreen || (target == mainMenuScreen && storeScreen.ActiveSelf));
+
+    /// <summary>
+    /// Fades the store with its dim in over the menu, or out of it, in the time the black fade takes to reach black:
+    /// the menu stays in sight beneath, so the store never opens on a black screen.
+    /// </summary>
+    IEnumerator<Wait?> LayStoreOverMenu(bool opening)
+    {
+        isTransitioning = true;
+        if (transitionOverlay is { } overlay)
+        {
+            // A black fade cut short by this one would otherwise stay part of the way up.
+            overlay.Alpha = 0;
+            overlay.Object.SetActive(false);
+        }
+
+        var store = storeScreen!;
+        var group = store.GetComponent<UiCanvasGroup>() ?? store.AddComponent(new UiCanvasGroup());
+        if (opening)
+        {
+            group.Alpha = 0;
+            store.SetActive(true);
+        }
+
+        foreach (var a in Ramp(0.4f * screenTransitionDuration, rising: opening))
+        {
+            group.Alpha = a;
+            yield return Wait.NextFrame;
+        }
+
+        group.Alpha = 1;
+        if (!opening)
+            store.SetActive(false);
         isTransitioning = false;
     }
 

@@ -132,7 +132,7 @@ public static class DailyRewardLayout
     {
         var overlay = root.CreateUi("ModalOverlay");
         overlay.Rect().Stretch();
-        overlay.AddImage(Theme.Dim);
+        Theme.AddDim(overlay);
         overlay.SetActive(false);
 
         var prompt = PanelFrame.Framed(root, "StreakBrokenPrompt", new Vector2(440, 220));
@@ -152,7 +152,7 @@ public static class DailyRewardLayout
     {
         var canvas = world.CreateCanvas("DailyRewardPopupCanvas", PopupSortOrder);
         var parts = PanelFrame.Celebration(canvas.Object, "DailyRewardPopup", new Vector2(380, 236), Vector2.Zero, "DAILY REWARD!",
-            "Heading", "RewardAmount", 480, Rays(480));
+            "Heading", "RewardAmount", 480, Rays(480), dimTakesClicks: true);
         var root = parts.Root;
         var popup = root.AddComponent<DailyRewardPopup>();
         popup.popupPanel = parts.Panel;

@@ -19,7 +19,7 @@ public sealed record ServicePanel(UiCanvas Canvas, SceneObject Root, SceneObject
         root.Rect().Stretch();
         var dim = root.CreateUi("Dim");
         dim.Rect().Stretch();
-        dim.AddImage(Theme.Dim);
+        Theme.AddDim(dim);
 
         var frame = PanelFrame.Framed(root, "Background", size);
         var text = PanelFrame.Heading(frame, heading);

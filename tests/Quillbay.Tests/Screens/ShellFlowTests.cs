@@ -50,7 +50,8 @@ public class ShellFlowTests
         using var g = new ScreensGame().AtMainMenu();
         g.Click("StoreButton");
         g.World.RunFor(1);
-        Assert.Equal(["StoreScreen"], Shown(g));
+        // The store lies over the menu, wherever it was opened from.
+        Assert.Equal(["MainMenuScreen", "StoreScreen"], Shown(g));
         g.Press(Key.Back);
         g.World.RunFor(1.5);
         Assert.Equal(GameState.MainMenu, g.Game.CurrentGameState);
@@ -60,7 +61,7 @@ public class ShellFlowTests
         g.World.RunFor(3);
         g.Click("GameStoreButton");
         g.World.RunFor(1);
-        Assert.Equal(["StoreScreen"], Shown(g));
+        Assert.Equal(["MainMenuScreen", "StoreScreen"], Shown(g));
         Assert.False(g.Screen("CrapsTable").ActiveSelf);
         g.Click(g.Screen("StoreScreen").Children[0].Children.First(c => c.Name == "CloseButton").Rect());
         g.World.RunFor(1.5);
@@ -88,7 +89,7 @@ public class ShellFlowTests
 
         g.Click("GameStoreButton");
         g.World.RunFor(1);
-        Assert.Equal(["StoreScreen"], Shown(g));
+        Assert.Equal(["MainMenuScreen", "StoreScreen"], Shown(g));
         Assert.Equal(open, store.storePanel.AnchoredPosition);
         g.Click(g.Screen("StoreScreen").Children[0].Children.First(c => c.Name == "CloseButton").Rect());
         g.World.RunFor(1.5);

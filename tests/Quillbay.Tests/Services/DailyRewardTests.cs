@@ -54,12 +54,15 @@ public class DailyRewardTests
         var claim = s.Rewards.claimButton!;
         s.Click(claim);
         s.Rewards.ClaimReward(true);
+        // The reward's popup takes every click until it has closed itself.
+        s.World.RunFor(4);
         s.Rewards.ShowDailyRewardUI();
         s.Click(claim);
         Assert.Equal(6000 + 7500, s.Balance);
         Assert.Equal(2, s.Rewards.currentStreak);
 
         // The panel reopened by hand (as the debug panel may) pays day 3 once, then nothing.
+        s.World.RunFor(4);
         s.Rewards.ShowDailyRewardUI();
         s.Click(s.Rewards.doubleClaimButton!);
         var card = AdCard.Showing(s.World)!;

@@ -127,6 +127,8 @@ public class WinningsDisplayTests
         Assert.Equal(12, burst.Rays.Count);
         Assert.Equal(36, burst.Glows.Count);
         Assert.Equal(30, burst.Rays[1].Rect.Rotation, 3);
+        // The burst stands on the dialogue's panel and turns only while the panel is up.
+        Dialogue(game).dialoguePanel!.SetActive(true);
         burst.Show();
         var ray = burst.RayContainer!.Rotation;
         var glow = burst.GlowContainer!.Rotation;
