@@ -131,7 +131,10 @@ static class Shaders
             vec3 albedo = u_color.rgb * texel.rgb;
             float alpha = u_color.a * texel.a;
         #ifdef UNLIT
-            o_color = vec4(toSrgb(albedo + u_emissive) * alpha, alpha);
+            // The room's floor is a slow, dark gradient across the whole window: a half-level of noise keeps its
+            // 8-bit steps from showing as bands, most of all under a dimmed panel.
+            float grain = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
+            o_color = vec4((toSrgb(albedo + u_emissive) + grain / 255.0) * alpha, alpha);
         #else
             vec3 n = normalize(v_normal);
             if (!gl_FrontFacing)

@@ -244,6 +244,8 @@ public sealed class UiImage : UiGraphic, ILayoutSource
 
             p.Color = SKColors.White;
             p.Shader = gradient;
+            // A slow gradient over a large dark rect shows its 8-bit steps as bands without a little noise.
+            p.IsDither = true;
         }
 
         if (CornerRadius > 0)
@@ -251,6 +253,7 @@ public sealed class UiImage : UiGraphic, ILayoutSource
         else
             context.Canvas.DrawRect(r, p);
         p.Shader = null;
+        p.IsDither = false;
     }
 
     void PaintTexture(UiPaintContext context, SKRect r, Texture2D tex, UiColor color, float alpha)

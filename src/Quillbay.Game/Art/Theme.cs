@@ -127,8 +127,18 @@ public static class Theme
         return button;
     }
 
-    /// <summary>The dimmed screen behind a modal panel, on <paramref name="obj"/>, which takes every click that misses the panel.</summary>
-    public static UiImage AddDim(SceneObject obj, UiColor? color = null) => obj.AddImage(color ?? Dim);
+    /// <summary>
+    /// The dimmed screen behind a modal panel, on <paramref name="obj"/>, which takes every click that misses the panel.
+    /// It darkens a little towards the bottom: drawn as a gradient it is dithered, where a flat dim over the room's own
+    /// gradient would squeeze that into a few wide bands.
+    /// </summary>
+    public static UiImage AddDim(SceneObject obj, UiColor? color = null)
+    {
+        var top = color ?? Dim;
+        var image = obj.AddImage(top);
+        image.GradientBottom = top.WithAlpha(Math.Min(1, top.A + 0.08f));
+        return image;
+    }
 
     public static UiText StyleHeading(UiText text)
     {
