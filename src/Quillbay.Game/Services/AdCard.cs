@@ -39,7 +39,11 @@ public sealed class AdCard : Component
         var canvas = panel.Canvas;
         // The backdrop is opaque: the card fills the window.
         if (panel.Root.Find("Dim")?.GetComponent<UiImage>() is { } dim)
+        {
             dim.Color = Theme.Room;
+            dim.GradientBottom = null;
+        }
+
         panel.Body("AdCardMessage", rewarded
             ? "Watch this card to the end to earn your reward. This is the game's own card: nothing is sent anywhere."
             : "Take a breath between rolls. This is the game's own card: nothing is sent anywhere.", 80, 72);
