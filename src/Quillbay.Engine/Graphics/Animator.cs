@@ -32,8 +32,6 @@ public sealed class Animator : Component
 
     public void AddState(AnimationState state) => states[state.Name] = state;
 
-    public bool HasState(string name) => states.ContainsKey(name);
-
     public void Play(string stateName)
     {
         if (!states.TryGetValue(stateName, out var state))

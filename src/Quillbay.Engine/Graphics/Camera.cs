@@ -74,14 +74,6 @@ public sealed class Camera : Component
         return new Vector3((ndc.X + 1) * 0.5f * PixelWidth, (ndc.Y + 1) * 0.5f * PixelHeight, clip.W);
     }
 
-    /// <summary>Screen pixels (bottom-left origin) at distance z along the view direction to a world point.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var cos = Vector3.Dot(ray.Direction, Transform.Forward);
-        return ray.GetPoint(cos <= 1e-6f ? screen.Z : screen.Z / cos);
-    }
-
     /// <summary>The ray from the camera through a screen point (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

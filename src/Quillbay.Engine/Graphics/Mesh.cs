@@ -21,7 +21,6 @@ public sealed class Mesh
     public long Version { get; private set; }
 
     public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
 
     public void Set(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
     {

@@ -22,7 +22,6 @@ public sealed class ReflectionProbe : Component
     /// <summary>Texels along one side of each cube face.</summary>
     public int Resolution { get; set; } = 32;
 
-    public IReadOnlyList<Lamp> Lamps => lamps;
     public long Version { get; private set; }
 
     public void SetGradient(Vector4 sky, Vector4 horizon, Vector4 ground)

@@ -12,9 +12,7 @@ public sealed class InputState
     readonly ConcurrentQueue<InputEvent> queue = new();
     readonly HashSet<Key> held = [];
     readonly HashSet<Key> downThisFrame = [];
-    readonly HashSet<Key> upThisFrame = [];
     readonly bool[] buttonHeld = new bool[3];
-    readonly bool[] buttonDown = new bool[3];
     readonly bool[] buttonUp = new bool[3];
     readonly List<InputEvent> frameEvents = [];
 
@@ -35,15 +33,9 @@ public sealed class InputState
 
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
 
-    public bool GetKey(Key key) => held.Contains(key);
-
     public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
 
-    public bool GetKeyUp(Key key) => upThisFrame.Contains(key);
-
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonHeld[button];
-
-    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && buttonDown[button];
 
     public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && buttonUp[button];
 
@@ -52,8 +44,6 @@ public sealed class InputState
     internal void BeginFrame()
     {
         downThisFrame.Clear();
-        upThisFrame.Clear();
-        Array.Clear(buttonDown);
         Array.Clear(buttonUp);
         frameEvents.Clear();
         var text = "";
@@ -70,7 +60,6 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     PointerPresent = true;
                     buttonHeld[e.Button] = true;
-                    buttonDown[e.Button] = true;
                     break;
                 case InputEventKind.PointerUp when e.Button is >= 0 and < 3:
                     PointerPosition = e.Position;
@@ -83,7 +72,6 @@ public sealed class InputState
                     break;
                 case InputEventKind.KeyUp:
                     held.Remove(e.Key);
-                    upThisFrame.Add(e.Key);
                     break;
                 case InputEventKind.Text:
                     text += e.Text;

@@ -31,9 +31,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The rigid body that moves this collider, if any.</summary>
-    public RigidBody? AttachedRigidBody => Body?.Dynamics;
-
     PhysicsWorld Physics => World.System<PhysicsWorld>();
 
     protected internal override void OnEnable() => Physics.AddCollider(this);

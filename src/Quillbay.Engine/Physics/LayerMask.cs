@@ -20,8 +20,4 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int bits) => new(bits);
-
-    public int ToInt32() => Value;
-
-    public static LayerMask FromInt32(int bits) => new(bits);
 }

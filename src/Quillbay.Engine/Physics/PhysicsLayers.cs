@@ -34,8 +34,6 @@ public sealed class PhysicsLayers
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
     public int NameToLayer(string name) => Array.IndexOf(names, name);
 
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] ?? "" : "";
-
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public LayerMask GetMask(params ReadOnlySpan<string> layerNames)
     {

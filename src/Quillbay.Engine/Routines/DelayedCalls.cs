@@ -10,7 +10,6 @@ public sealed class DelayedCalls
         public required Component Owner;
         public required Action Action;
         public double DueAt;
-        public float Interval;
         public bool Cancelled;
     }
 
@@ -22,8 +21,8 @@ public sealed class DelayedCalls
 
     public int Count => calls.Count;
 
-    internal void Add(Component owner, Action action, float delay, float interval) =>
-        calls.Add(new Call { Owner = owner, Action = action, DueAt = world.Time.Time + Math.Max(0, delay), Interval = interval });
+    internal void Add(Component owner, Action action, float delay) =>
+        calls.Add(new Call { Owner = owner, Action = action, DueAt = world.Time.Time + Math.Max(0, delay) });
 
     internal void Cancel(Component owner, Action? action)
     {
@@ -32,9 +31,6 @@ public sealed class DelayedCalls
                 c.Cancelled = true;
         calls.RemoveAll(c => c.Cancelled);
     }
-
-    internal bool IsPending(Component owner, Action action) =>
-        calls.Exists(c => c.Owner == owner && c.Action == action && !c.Cancelled);
 
     internal void Step()
     {
@@ -51,10 +47,7 @@ public sealed class DelayedCalls
                 continue;
             }
 
-            if (call.Interval > 0)
-                call.DueAt += call.Interval;
-            else
-                call.Cancelled = true;
+            call.Cancelled = true;
             try
             {
                 call.Action();

@@ -96,8 +96,7 @@ public sealed class RoutineScheduler
             Wait.FixedStepWait => phase == Phase.Fixed,
             _ when phase != Phase.Frame => false,
             null or Wait.NextFrameWait => clock.FrameCount >= r.ReadyFrame,
-            Wait.SecondsWait s => (s.Realtime ? clock.UnscaledTime : clock.Time) >= r.ResumeAt,
-            Wait.UntilWait u => u.Condition(),
+            Wait.SecondsWait => clock.Time >= r.ResumeAt,
             Routine inner => !inner.IsRunning,
             _ => true,
         };
@@ -132,7 +131,7 @@ public sealed class RoutineScheduler
         if (wait is Wait.EndOfFrameWait)
             routine.ReadyFrame = clock.FrameCount;
         else if (wait is Wait.SecondsWait s)
-            routine.ResumeAt = (s.Realtime ? clock.UnscaledTime : clock.Time) + s.Duration;
+            routine.ResumeAt = clock.Time + s.Duration;
     }
 
     static void DisposeBody(Routine routine)

@@ -15,15 +15,7 @@ public abstract class Wait
     public static readonly Wait FixedStep = new FixedStepWait();
 
     /// <summary>Resumes once <paramref name="seconds"/> of scaled game time have passed.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realtime: false);
-
-    /// <summary>Resumes once <paramref name="seconds"/> of unscaled time have passed.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, realtime: true);
-
-    /// <summary>Checked every frame after the frame steps; resumes in the first frame it holds.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
-
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
+    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
     internal sealed class NextFrameWait : Wait;
 
@@ -31,14 +23,8 @@ public abstract class Wait
 
     internal sealed class FixedStepWait : Wait;
 
-    internal sealed class SecondsWait(float seconds, bool realtime) : Wait
+    internal sealed class SecondsWait(float seconds) : Wait
     {
         public float Duration { get; } = seconds;
-        public bool Realtime { get; } = realtime;
-    }
-
-    internal sealed class UntilWait(Func<bool> condition) : Wait
-    {
-        public Func<bool> Condition { get; } = condition;
     }
 }

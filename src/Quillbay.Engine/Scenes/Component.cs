@@ -72,16 +72,11 @@ public abstract class Component
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time, even if the object is hidden meanwhile.</summary>
-    public void Invoke(Action action, float delaySeconds) => World.DelayedCalls.Add(this, action, delaySeconds, -1);
-
-    public void InvokeRepeating(Action action, float delaySeconds, float intervalSeconds) =>
-        World.DelayedCalls.Add(this, action, delaySeconds, intervalSeconds);
+    public void Invoke(Action action, float delaySeconds) => World.DelayedCalls.Add(this, action, delaySeconds);
 
     public void CancelInvoke(Action action) => World.DelayedCalls.Cancel(this, action);
 
     public void CancelInvoke() => World.DelayedCalls.Cancel(this, null);
-
-    public bool IsInvoking(Action action) => World.DelayedCalls.IsPending(this, action);
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 

@@ -88,8 +88,6 @@ public sealed class SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Adds a component. Its creation step runs now when the object is shown, else when it is first shown.</summary>
@@ -113,12 +111,6 @@ public sealed class SceneObject
             if (c is T t && c.IsAlive)
                 return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     public IEnumerable<T> GetComponents<T>() where T : class

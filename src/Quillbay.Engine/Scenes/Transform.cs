@@ -67,11 +67,6 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
-    public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = FromEuler(eulerDegrees) * LocalRotation;
 
     public void LookAt(Vector3 target, Vector3? up = null)

@@ -40,8 +40,6 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
     /// <summary>The same colour with its alpha multiplied by <paramref name="alpha"/>, as Skia wants it.</summary>
     public SKColor ToSk(float alpha) => new(Byte(R), Byte(G), Byte(B), Byte(A * alpha));
 
-    public Vector4 ToVector4() => new(R, G, B, A);
-
     public static implicit operator UiColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
 
     public static implicit operator UiColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);

@@ -17,8 +17,6 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler
     int value;
     UiCanvas? list;
 
-    public IReadOnlyList<string> Options => options;
-
     /// <summary>Shows the selected option.</summary>
     public UiText? CaptionText { get; set; }
 
@@ -43,8 +41,6 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler
         get => value;
         set => Set(value, notify: true);
     }
-
-    public void SetValueWithoutNotify(int v) => Set(v, notify: false);
 
     void Set(int v, bool notify)
     {

@@ -12,11 +12,8 @@ public static class UiIcons
     public static readonly SKRect Grid = new(0, 0, 24, 24);
 
     public static SKPath ChevronDown { get; } = Lines((6, 9), (12, 15), (18, 9));
-    public static SKPath ChevronRight { get; } = Lines((9, 6), (15, 12), (9, 18));
-    public static SKPath ChevronLeft { get; } = Lines((15, 6), (9, 12), (15, 18));
     public static SKPath Check { get; } = Lines((5, 12.5f), (10, 17.5f), (19, 7));
     public static SKPath Close { get; } = Segments(((6, 6), (18, 18)), ((18, 6), (6, 18)));
-    public static SKPath ArrowRight { get; } = Segments(((4, 12), (19, 12)), ((13, 6), (19, 12)), ((19, 12), (13, 18)));
 
     static SKPath Lines(params (float X, float Y)[] points)
     {

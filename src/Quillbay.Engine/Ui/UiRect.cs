@@ -51,25 +51,12 @@ public sealed class UiRect : Component
     public float Width => Size.X;
     public float Height => Size.Y;
 
-    /// <summary>This rectangle in its own space: origin at the pivot, y up.</summary>
-    public UiBox LocalBox
-    {
-        get
-        {
-            var s = Size;
-            return new UiBox(-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y);
-        }
-    }
-
     Vector2 ParentSize()
     {
         if (GetComponent<UiCanvas>() is { IsRootCanvas: true } canvas)
             return canvas.CanvasSize;
         return ParentRect?.Size ?? Vector2.Zero;
     }
-
-    /// <summary>Where the pivot lies on the canvas after the last layout pass.</summary>
-    public Vector2 CanvasPosition => Vector2.Transform(Vector2.Zero, LocalToCanvas);
 
     /// <summary>The axis-aligned bounds on the canvas after the last layout pass (y up).</summary>
     public UiBox CanvasBounds
@@ -153,11 +140,6 @@ public sealed class UiRect : Component
         return m;
     }
 
-    /// <summary>Canvas point (y up) into this rectangle's own space (origin at the pivot, y up).</summary>
-    public Vector2 CanvasToLocalPoint(Vector2 canvasPoint) => Vector2.Transform(canvasPoint, CanvasToLocal);
-
-    public Vector2 LocalToCanvasPoint(Vector2 localPoint) => Vector2.Transform(localPoint, LocalToCanvas);
-
     // ---- shorthands for building ----
 
     /// <summary>Fills the parent, inset by the given margins.</summary>
@@ -219,6 +201,4 @@ public readonly record struct UiBox(float X, float Y, float W, float H)
     public Vector2 Max => new(XMax, YMax);
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
-
-    public bool Overlaps(UiBox o) => X < o.XMax && o.X < XMax && Y < o.YMax && o.Y < YMax;
 }

@@ -161,9 +161,6 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    /// <summary>Sets the state without calling the listeners.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
-
     void Set(bool value, bool notify)
     {
         if (isOn == value)

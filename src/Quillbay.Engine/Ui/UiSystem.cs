@@ -40,9 +40,6 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Focuses a control from code; null blurs the focused one.</summary>
     public void Focus(IUiFocusable? control) => dispatcher.Focus(control);
 
-    /// <summary>The object whose graphic is topmost under the pointer, or the 3D object hit, or null.</summary>
-    public SceneObject? Hovered => dispatcher.HoverTarget;
-
     /// <summary>The canvases drawn as canvases of their own, in drawing order, as of the last layout pass.</summary>
     public IReadOnlyList<UiCanvas> DrawOrder => drawRoots;
 
@@ -63,13 +60,6 @@ public sealed class UiSystem : WorldSystem
 
     /// <summary>Canvas units to window pixels (origin top left).</summary>
     public Vector2 CanvasToPixel(Vector2 canvas) => new(canvas.X * Scale, PixelHeight - canvas.Y * Scale);
-
-    /// <summary>Whether a window point (pixels, origin top left) is over a UI raycast target now.</summary>
-    public bool IsScreenPointOverUi(Vector2 pixelTopLeft)
-    {
-        var p = PixelToCanvas(pixelTopLeft);
-        return Raycast(p) is not null || World.System<ImmediateUi>().Blocks(p);
-    }
 
     /// <summary>Brings every canvas's layout up to date now, for the window's size.</summary>
     public void ForceLayout() => UpdateLayout(World.ScreenWidth, World.ScreenHeight);
