@@ -14,6 +14,12 @@ sealed class PreferenceDatabase : IDisposable
     const int SqliteNotADatabase = 26;
     const int SqliteError = 1;
 
+    /// <summary>What a store of ours holds: the table, and the index SQLite makes for its text primary key.</summary>
+    static readonly string[] OurObjects = ["index sqlite_autoindex_preferences_1", "table preferences"];
+
+    /// <summary>Each column's name, declared type, not-null and primary-key place; a value without a type keeps its own.</summary>
+    static readonly string[] OurColumns = ["key TEXT 1 1", "value  0 0"];
+
     readonly SqliteConnection connection;
 
     PreferenceDatabase(SqliteConnection connection) => this.connection = connection;
@@ -161,13 +167,36 @@ sealed class PreferenceDatabase : IDisposable
             throw new StoreDamagedException($"Integrity check failed: {verdict}");
     }
 
-    /// <summary>A table "preferences" of another shape is some other program's file: it fails here, not at the first save.</summary>
+    /// <summary>
+    /// The file must be empty or hold the table this class makes and nothing else. A value column with a declared type
+    /// would turn the values it is given into that type; a table without the key as its primary key, or a view under
+    /// the name, refuses every save; any other object is some other program's. Each fails here, not at the first save.
+    /// </summary>
     static void CheckShape(SqliteConnection connection)
     {
+        var objects = Rows(connection, "SELECT type || ' ' || name FROM sqlite_master ORDER BY type, name;");
+        if (objects.Count == 0)
+            return;
+        if (!objects.SequenceEqual(OurObjects, StringComparer.Ordinal))
+            throw new StoreDamagedException($"it holds {string.Join(", ", objects)}, not the game's table alone");
+        var columns = Rows(connection,
+            "SELECT name || ' ' || type || ' ' || \"notnull\" || ' ' || pk FROM pragma_table_info('preferences') ORDER BY cid;");
+        if (!columns.SequenceEqual(OurColumns, StringComparer.Ordinal))
+        {
+            var made = Rows(connection, "SELECT sql FROM sqlite_master WHERE name = 'preferences';")[0];
+            throw new StoreDamagedException($"its table was made as \"{made}\", not as the game makes it");
+        }
+    }
+
+    static List<string> Rows(SqliteConnection connection, string sql)
+    {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences';";
-        if (Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
-            Execute(connection, "SELECT key, value FROM preferences LIMIT 0;");
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+            rows.Add(reader.GetString(0));
+        return rows;
     }
 
     static Dictionary<string, PreferenceValue> ReadAll(SqliteConnection connection)

@@ -168,6 +168,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         fresh = !File.Exists(path);
         try
         {
+            KeepDamagedLog(path, log, clock);
             try
             {
                 return PreferenceDatabase.Open(path);
@@ -175,7 +176,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             catch (StoreDamagedException e)
             {
                 var aside = DamagedStore.SetAside(path, clock.GetUtcNow());
-                log.Write(LogLevel.Warning, $"{Tag}The store was damaged ({e.Message}); set it aside as {aside} and started afresh.");
+                log.Write(LogLevel.Warning, $"{Tag}The store is damaged or not the game's ({e.Message}); set it aside as {aside} and started afresh.");
                 fresh = true;
                 return PreferenceDatabase.Open(path);
             }
@@ -184,6 +185,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             reason = e.Message;
             return null;
+        }
+    }
+
+    /// <summary>
+    /// SQLite reads a damaged write-ahead log up to the damage and wipes the rest at its next checkpoint: a copy taken
+    /// before it opens keeps the saves that would be lost.
+    /// </summary>
+    static void KeepDamagedLog(string path, ILog log, TimeProvider clock)
+    {
+        if (WriteAheadLog.Problem(path + "-wal") is not { } problem)
+            return;
+        try
+        {
+            var kept = DamagedStore.KeepLog(path, clock.GetUtcNow());
+            log.Write(LogLevel.Warning, $"{Tag}The store's write-ahead log is damaged ({problem}); kept a copy as {kept} and went on from the saves before the damage.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, $"{Tag}The store's write-ahead log is damaged ({problem}) and no copy of it could be kept: {e.Message}");
         }
     }
 

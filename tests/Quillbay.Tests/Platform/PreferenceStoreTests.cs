@@ -125,10 +125,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("garbage")]
-    [InlineData("truncated")]
-    [InlineData("foreign table")]
-    public void A_damaged_store_is_set_aside_untouched_and_the_game_starts_with_defaults(string damage)
+    [InlineData("garbage", null)]
+    [InlineData("truncated", null)]
+    [InlineData("foreign table", "CREATE TABLE preferences (name TEXT, amount REAL);")]
+    [InlineData("values turned to text", "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT);")]
+    [InlineData("values turned to integers", "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value INTEGER);")]
+    [InlineData("no primary key", "CREATE TABLE preferences (key TEXT NOT NULL, value);")]
+    [InlineData("a view", "CREATE TABLE kept (key TEXT PRIMARY KEY, value); CREATE VIEW preferences AS SELECT * FROM kept;")]
+    [InlineData("another program's tables", "CREATE TABLE scores (name TEXT, points INTEGER);")]
+    [InlineData("our table and more", "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value); CREATE TABLE scores (points);")]
+    public void A_damaged_store_is_set_aside_untouched_and_the_game_starts_with_defaults(string damage, string? schema)
     {
         using (var store = Open())
         {
@@ -138,27 +144,27 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         byte[] bad = File.ReadAllBytes(StorePath);
-        switch (damage)
+        if (damage == "garbage")
         {
-            case "garbage":
-                bad = "This is not a database, it is a shopping list."u8.ToArray().Concat(new byte[5000]).ToArray();
-                break;
-            case "truncated":
-                bad = bad[..(bad.Length / 2)];
-                Array.Clear(bad, 4096, 100);
-                break;
-            case "foreign table":
-                File.Delete(StorePath);
-                using (var connection = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
-                {
-                    connection.Open();
-                    using var command = connection.CreateCommand();
-                    command.CommandText = "CREATE TABLE preferences (name TEXT, amount REAL);";
-                    command.ExecuteNonQuery();
-                }
+            bad = "This is not a database, it is a shopping list."u8.ToArray().Concat(new byte[5000]).ToArray();
+        }
+        else if (damage == "truncated")
+        {
+            bad = bad[..(bad.Length / 2)];
+            Array.Clear(bad, 4096, 100);
+        }
+        else
+        {
+            File.Delete(StorePath);
+            using (var connection = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = schema;
+                command.ExecuteNonQuery();
+            }
 
-                bad = File.ReadAllBytes(StorePath);
-                break;
+            bad = File.ReadAllBytes(StorePath);
         }
 
         File.WriteAllBytes(StorePath, bad);
@@ -179,6 +185,62 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(log.Contains("damaged", LogLevel.Warning));
         using var fresh = Open();
         Assert.Equal(1010f, fresh.GetFloat("PlayerBalance"));
+    }
+
+    [Theory]
+    [InlineData("a frame in the middle", true)]
+    [InlineData("the header", true)]
+    [InlineData("the last frame, as a kill in the middle of a save leaves it", false)]
+    public void A_write_ahead_log_that_would_lose_committed_saves_is_kept_beside_the_store(string damaged, bool kept)
+    {
+        // The store and its log as a run that never closed them left them: copied while the store is open.
+        var crashed = folder.File("crashed.db");
+        using (var store = Open())
+        {
+            for (var save = 1; save <= 4; save++)
+            {
+                store.SetFloat("PlayerBalance", 100f * save);
+                store.Save();
+            }
+
+            File.Copy(StorePath, crashed);
+            File.Copy(StorePath + "-wal", crashed + "-wal");
+        }
+
+        var wal = File.ReadAllBytes(crashed + "-wal");
+        var frameSize = 24 + System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(wal.AsSpan(8));
+        var frames = (wal.Length - 32) / frameSize;
+        Assert.True(frames >= 4, $"The log holds {frames} frames.");
+        var at = damaged switch
+        {
+            "the header" => 12,
+            "a frame in the middle" => 32 + frameSize + 24 + 100,
+            _ => 32 + (frameSize * (frames - 1)) + 24 + 100,
+        };
+        wal[at] ^= 0xFF;
+        File.WriteAllBytes(crashed + "-wal", wal);
+
+        using (var store = SqlitePreferences.Open(crashed, log))
+        {
+            if (!kept)
+                Assert.Equal(300f, store.GetFloat("PlayerBalance"));
+            store.SetFloat("PlayerBalance", 999f);
+        }
+
+        var copies = Directory.GetFiles(folder.Path, "crashed.damaged-*.db-wal");
+        if (kept)
+        {
+            Assert.Equal(wal, File.ReadAllBytes(Assert.Single(copies)));
+            Assert.True(log.Contains("write-ahead log is damaged", LogLevel.Warning));
+        }
+        else
+        {
+            Assert.Empty(copies);
+            Assert.Empty(log.Lines);
+        }
+
+        using var reopened = SqlitePreferences.Open(crashed, new MemoryLog());
+        Assert.Equal(999f, reopened.GetFloat("PlayerBalance"));
     }
 
     [Fact]
