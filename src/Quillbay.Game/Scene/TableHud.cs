@@ -18,13 +18,13 @@ public static class TableHud
     {
         var canvas = world.CreateCanvas("TableCanvas");
 
-        var balance = canvas.CreateUi("Balance", new Vector2(260, 56));
-        balance.Rect().Place(new Vector2(0, 1), new Vector2(260, 56), new Vector2(24, -10));
-        var caption = balance.CreateUi("Caption", new Vector2(260, 18));
-        caption.Rect().Place(new Vector2(0, 1), new Vector2(260, 18));
+        var balance = canvas.CreateUi("Balance", new Vector2(204, 56));
+        balance.Rect().Place(new Vector2(0, 1), new Vector2(204, 56), new Vector2(24, -10));
+        var caption = balance.CreateUi("Caption", new Vector2(204, 18));
+        caption.Rect().Place(new Vector2(0, 1), new Vector2(204, 18));
         caption.AddText("BALANCE", Theme.SmallSize, Theme.Gold, FontWeight.Bold, TextAnchor.MiddleLeft).LetterSpacing = 1.5f;
-        var amount = balance.CreateUi("Amount", new Vector2(260, 36));
-        amount.Rect().Place(new Vector2(0, 0), new Vector2(260, 36));
+        var amount = balance.CreateUi("Amount", new Vector2(204, 36));
+        amount.Rect().Place(new Vector2(0, 0), new Vector2(204, 36));
         table.balanceText = amount.AddText("$0.00", 28, Theme.Print, FontWeight.Bold, TextAnchor.MiddleLeft);
         table.balanceText.BestFit = true;
 

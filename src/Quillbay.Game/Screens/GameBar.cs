@@ -6,7 +6,7 @@ using Quillbay.Game.Art;
 namespace Quillbay.Game.Screens;
 
 /// <summary>
-/// The game screen's own controls over the table: the message line and the point at the top, and the store, mute and
+/// The game screen's own controls over the table: the message line at the top, the point beside the balance, and the store, mute and
 /// settings buttons in the top right corner, clear of the balance on the left.
 /// </summary>
 public static class GameBar
@@ -32,15 +32,15 @@ public static class GameBar
         message.BestFit = true;
         message.MinFontSize = Theme.SmallSize;
 
-        var point = screen.CreateUi("PointText", new Vector2(150, 36));
-        point.Rect().Place(new Vector2(0.5f, 1), new Vector2(150, 36), new Vector2(0, -66));
-        var badge = point.AddImage(Theme.Gold, 18);
-        badge.GradientBottom = Theme.GoldDark;
-        badge.RaycastTarget = false;
-        var pointText = point.CreateUi("Text");
-        pointText.Rect().Stretch();
-        // The shell writes and shows the text; the badge follows its object.
-        var text = pointText.AddText("", Theme.BodySize + 1, Theme.OnGold, FontWeight.Bold);
+        // Beside the balance, where the eye goes for the state of the round. The pill and the words are one object,
+        // so the shell's showing and hiding of the text takes the pill with it.
+        var point = screen.CreateUi("PointText", new Vector2(128, 36));
+        point.Rect().Place(new Vector2(0, 1), new Vector2(128, 36), new Vector2(236, -18));
+        var pill = point.AddImage(Theme.Panel.WithAlpha(0.9f), 18);
+        pill.BorderColor = Theme.PanelEdge;
+        pill.BorderWidth = 1;
+        pill.RaycastTarget = false;
+        var text = point.AddText("", Theme.BodySize + 1, Theme.Print, FontWeight.SemiBold);
         point.SetActive(false);
 
         var settings = Corner(screen, "GameSettingsButton", ScreenIcons.Gear, 0);

@@ -175,6 +175,24 @@ public class ShellFlowTests
         Assert.Equal(expected, UIController.RollMessage(dice, pointOn, point));
 
     [Fact]
+    public void The_point_shows_on_the_game_screen_while_it_is_on_and_goes_with_it()
+    {
+        using var g = new ScreensGame().AtTable();
+        var point = g.Screen("PointText");
+        Assert.False(point.ActiveInHierarchy);
+
+        Assert.Equal("", g.Game.PlaceBet(BetType.PassLine, 10));
+        Assert.True(g.Game.ForceRoll(4, 4));
+        g.World.RunFor(1);
+        Assert.True(point.ActiveInHierarchy);
+        Assert.Equal("Point: 8", point.GetComponent<UiText>()!.Text);
+
+        Assert.True(g.Game.ForceRoll(3, 4));
+        g.World.RunFor(1);
+        Assert.False(point.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
     {
         var link = EmailButtonController.MailLink("help@example.org", "Unknown");
