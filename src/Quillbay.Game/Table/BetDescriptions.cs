@@ -1,10 +1,12 @@
+using System.Globalization;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
 
 /// <summary>
 /// What the hover panel says about each kind of bet when the scene gives a spot no words of its own: a description and
-/// the payout shown as "Payout: {0}:1". Display only; settlement keeps its own numbers.
+/// a payout multiplier, which the panel shows as the felt prints a price (7:6, never 1.1666:1). Display only; settlement
+/// keeps its own numbers.
 /// </summary>
 public static class BetDescriptions
 {
@@ -12,7 +14,7 @@ public static class BetDescriptions
         "Win on 7 or 11 on come out roll. Win on Point after Point is established. Lose on 2, 3, or 12 on come out roll. Lose on 7 after Point.";
 
     public const string DontPass =
-        "Win on 2 or 3 on come out roll. Win on 7 after Point. Lose on 7 or 11 on come out roll. Lose on Point after Point is established. Push on 12 on come out roll.";
+        "Win on 2, 3, or 12 on come out roll. Win on 7 after Point. Lose on 7 or 11 on come out roll. Lose on Point after Point is established.";
 
     public const string None = "No description available.";
 
@@ -42,9 +44,9 @@ public static class BetDescriptions
             [BetType.Aces] = ("Win if the next roll is 2 (Snake Eyes).", 30),
             [BetType.Boxcars] = ("Win if the next roll is 12.", 30),
             [BetType.Eleven] = ("Win if the next roll is 11.", 15),
-            [BetType.Horn] = ("Bet split equally on 2, 3, 11, and 12. Win if any of these are rolled next.", 3),
-            [BetType.High] = ("Win if the next roll is 11 or 12. Pays 15:1 for 11, 30:1 for 12.", 15),
-            [BetType.HighBetsHorn] = ("Special combination bet on 2, 3, 11, and 12. Pays 30:1 for 2 or 12, 15:1 for 3 or 11.", 15),
+            [BetType.Horn] = ("Bet split equally on 2, 3, 11, and 12. Win if any of these are rolled next.", (float)HornBet.PAYS_ON_2_OR_12),
+            [BetType.High] = ("Horn bet with the high on 11. Win if 2, 3, 11, or 12 is rolled next.", (float)HornBet.PAYS_ON_2_OR_12),
+            [BetType.HighBetsHorn] = ("Horn bet with the high on 3 and 12. Win if 2, 3, 11, or 12 is rolled next.", (float)HornBet.PAYS_ON_2_OR_12),
         };
         foreach (var (a, b, n, pays) in new[]
                  {
@@ -59,5 +61,43 @@ public static class BetDescriptions
 
         t[BetType.Any7] = t[BetType.AnySeven] = ("Win if the next roll is 7.", 5);
         return t;
+    }
+
+    /// <summary>
+    /// The payout line's price: a horn bet's two prices with the share of the stake that rides on each number, any
+    /// other bet its multiplier as the felt prints it, in whole numbers (9:5, 7:6, 8:1).
+    /// </summary>
+    public static string Price(BetType kind, float multiplier)
+    {
+        if (Array.Find(Payouts.HornBets, h => h.Kind == kind) is { } horn)
+            return $"{Ratio(HornBet.PAYS_ON_2_OR_12)} on 2 or 12, {Ratio(HornBet.PAYS_ON_3_OR_11)} on 3 or 11, each on its share: " +
+                   Shares(horn);
+        return Ratio((decimal)multiplier);
+    }
+
+    /// <summary>"2/5 on 11, 1/5 each on 2, 3 and 12": the largest share first.</summary>
+    static string Shares(HornBet horn)
+    {
+        (int Total, decimal Share)[] shares = [(2, horn.ShareOn2), (3, horn.ShareOn3), (11, horn.ShareOn11), (12, horn.ShareOn12)];
+        var parts = shares.GroupBy(s => Ratio(s.Share, "/")).OrderByDescending(g => g.First().Share).Select(g =>
+        {
+            var totals = g.Select(s => s.Total.ToString(CultureInfo.InvariantCulture)).ToArray();
+            var on = totals.Length == 1 ? totals[0] : string.Join(", ", totals[..^1]) + " and " + totals[^1];
+            return g.Key + (totals.Length == 1 ? " on " : " each on ") + on;
+        });
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>A multiplier as the smallest whole ratio within a hair of it (1.1666 as 7:6, 0.5 as 1:2).</summary>
+    public static string Ratio(decimal multiplier, string separator = ":")
+    {
+        for (var under = 1; under <= 12; under++)
+        {
+            var over = Math.Round(multiplier * under);
+            if (over > 0 && Math.Abs(multiplier * under - over) < 0.002m * under)
+                return string.Create(CultureInfo.InvariantCulture, $"{over}{separator}{under}");
+        }
+
+        return TableText.General(multiplier) + separator + "1";
     }
 }

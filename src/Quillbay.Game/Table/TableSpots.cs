@@ -246,9 +246,6 @@ public static class TableSpots
             Label = "HORN HIGH",
             Detail = "11",
             Title = "Horn High 11",
-            Description = "Horn bet with the high on 11: two fifths of the stake ride on 11 and a fifth each on 2, 3 and 12. " +
-                          "Its share pays 30:1 on 2 or 12 and 15:1 on 3 or 11; the rest of the stake is lost.",
-            Payout = 0,
         };
         yield return SpotSpec.FromEdges("HighBetsHorn", BetType.HighBetsHorn, SpotRole.Main, RightLeft + 2 * horn, RightEdge, hornBottom, numbersBottom) with
         {

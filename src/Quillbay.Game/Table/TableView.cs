@@ -86,7 +86,7 @@ static class TableView
     {
         if (table.betInfoPanel is not { } panel || table.betInfoText is not { } text)
             return;
-        var payout = spot.payoutMultiplier > 0 ? "\nPayout: " + TableText.General((decimal)spot.payoutMultiplier) + ":1" : "";
+        var payout = spot.payoutMultiplier > 0 ? "\nPayout: " + BetDescriptions.Price(spot.betType, spot.payoutMultiplier) : "";
         text.Text = spot.betAreaName + "\n" + spot.betDescription + payout;
         panel.SetActive(true);
         if (table.mainCamera is not { } camera || panel.GetComponent<UiRect>() is not { } rect)

@@ -168,8 +168,27 @@ public class PointerPlayTests
             Assert.DoesNotMatch("[a-z][A-Z]", spot.betAreaName);
         }
 
-        Assert.Contains("two fifths of the stake ride on 11", game.Table.betInfoText!.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain("Payout", game.Table.betInfoText!.Text, StringComparison.Ordinal);
+        Assert.EndsWith("\nPayout: 30:1 on 2 or 12, 15:1 on 3 or 11, each on its share: 2/5 on 11, 1/5 each on 2, 3 and 12",
+            game.Table.betInfoText!.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Place4", "9:5")]
+    [InlineData("Place5", "7:5")]
+    [InlineData("Place6", "7:6")]
+    [InlineData("HardWay6", "10:1")]
+    [InlineData("PassLine", "1:1")]
+    [InlineData("Horn", "30:1 on 2 or 12, 15:1 on 3 or 11, each on its share: 1/4 each on 2, 3, 11 and 12")]
+    [InlineData("HighBetsHorn", "30:1 on 2 or 12, 15:1 on 3 or 11, each on its share: 2/5 each on 3 and 12, 1/10 each on 2 and 11")]
+    public void The_hover_panel_prices_a_bet_as_the_felt_does(string name, string price)
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var spec = TableSpots.All.Single(s => s.Name == name);
+        var p = game.PixelOf(spec.X, spec.Z);
+        game.World.Input.Enqueue(InputEvent.Move(p.X, p.Y));
+        game.World.Step(1 / 60.0);
+        game.World.Step(1 / 60.0);
+        Assert.EndsWith("\nPayout: " + price, game.Table.betInfoText!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
