@@ -145,6 +145,13 @@ public sealed partial class SocialManager
     {
         var random = World.Random;
         var now = World.Clock.GetLocalNow().DateTime;
+        // Chips won or credited since the record last looked count at once: the player's row is never behind the hand.
+        if (GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
+        {
+            playerData.bestBalance = game.PlayerBalance;
+            SavePlayerDataThrottled();
+        }
+
         leaderboardEntries.Clear();
         leaderboardEntries.Add(new LeaderboardEntry
         {
@@ -156,16 +163,22 @@ public sealed partial class SocialManager
             lastPlayed = now,
         });
         for (var i = 0; i < GeneratedPlayers; i++)
+        {
+            var name = MadeUpName("Player_");
+            var balance = 500m + (decimal)random.NextSingle() * 9500m;
+            // Games first, so that no made-up player has won more games than it played.
+            var games = random.Next(1, 200);
             leaderboardEntries.Add(new LeaderboardEntry
             {
                 playerId = "player_" + i.ToString(CultureInfo.InvariantCulture),
-                playerName = MadeUpName("Player_"),
-                balance = 500m + (decimal)random.NextSingle() * 9500m,
-                wins = random.Next(0, 100),
-                gamesPlayed = random.Next(1, 200),
+                playerName = name,
+                balance = balance,
+                gamesPlayed = games,
+                wins = random.Next(0, Math.Min(99, games) + 1),
                 // No further back than the calendar goes, whatever the device clock says.
                 lastPlayed = now.AddDays(-Math.Min(random.Next(0, 30), (now - DateTime.MinValue).Days)),
             });
+        }
     }
 
     void SortLeaderboard()

@@ -139,6 +139,8 @@ public sealed class SocialPanelTests : IDisposable
     public void The_leaderboard_lists_the_player_among_twenty_sorted_by_the_chosen_board()
     {
         World.RunFor(5); // signed in
+        // Chips credited with no round played since: the player's row holds them all the same.
+        scene.Game.AddToBalance(10000, isWinnings: false);
         Click(Button("LeaderboardButton"));
         World.RunFor(0.6);
         var rows = Social.leaderboardEntriesContainer!.Children.Where(c => c.ActiveSelf).ToList();
@@ -148,6 +150,7 @@ public sealed class SocialPanelTests : IDisposable
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Your Rank: {0} / 21", own + 1), Social.playerRankText!.Text);
         var balances = rows.Select(r => float.Parse(Text(r, "ScoreText").TrimStart('$'), NumberStyles.AllowThousands, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(balances.OrderByDescending(b => b), balances);
+        Assert.Equal("$11,000", Text(rows[own], "ScoreText"));
 
         Social.leaderboardTypeDropdown!.Value = (int)LeaderboardType.WinRate;
         World.RunFor(0.6);
@@ -158,6 +161,7 @@ public sealed class SocialPanelTests : IDisposable
         Assert.Equal("0.0%", SocialManager.ScoreText(new LeaderboardEntry { wins = 0, gamesPlayed = 0 }, LeaderboardType.WinRate));
         var values = rates.Select(r => float.Parse(r.TrimEnd('%'), CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(values.OrderByDescending(v => v), values);
+        Assert.All(values, v => Assert.InRange(v, 0, 100));
 
         Click(Social.closeLeaderboardButton!);
         Assert.False(Social.leaderboardPanel.ActiveSelf);
