@@ -24,6 +24,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     bool isAuthenticated;
     decimal balanceAtRoundStart;
     decimal roundStartBalance;
+    bool roundStartRecorded;
     float lastLeaderboardUpdateTime;
     Routine? periodicUpdateCoroutine;
     bool playerDataDirty;
@@ -51,12 +52,20 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     void LoadPlayerData()
     {
         var text = World.Preferences.GetString(DATA_KEY);
-        if (text.Length > 0 && JsonRecord.TryRead<PlayerData>(text, out var read, out var error) && read.playerId.Length > 0)
+        if (text.Length > 0 && JsonRecord.TryRead<PlayerData>(text, out var read, out var error))
         {
             // A best balance that no play can have reached was not written by the game: the record keeps none.
             if (read.bestBalance is < 0 or > Money.Limit)
                 read.bestBalance = 0;
             playerData = read;
+            // A record that lost its id or name keeps its stats and is given new ones.
+            if (read.playerId.Length > 0 && read.playerName.Length > 0)
+                return;
+            if (read.playerId.Length == 0)
+                read.playerId = PlayerData.NewId();
+            if (read.playerName.Length == 0)
+                read.playerName = PlayerData.NewName(World.Random);
+            SavePlayerDataImmediate();
             return;
         }
 
@@ -91,6 +100,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         {
             game.OnRoundEnd.AddListener(OnRoundEnd);
             game.OnRoundStart.AddListener(OnRoundStart);
+            game.OnGameStart.AddListener(OnGameStart);
             subscribed = game;
         }
 
@@ -106,6 +116,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         {
             subscribed.OnRoundEnd.RemoveListener(OnRoundEnd);
             subscribed.OnRoundStart.RemoveListener(OnRoundStart);
+            subscribed.OnGameStart.RemoveListener(OnGameStart);
             DebugManager.Log("[SocialManager] Unsubscribed from GameManager events");
         }
 
@@ -472,7 +483,18 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         roundStartBalance = balanceAtRoundStart;
         balanceAtRoundStart = game.PlayerBalance;
+        roundStartRecorded = true;
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round started - Balance: ${0}", balanceAtRoundStart));
+    }
+
+    // No round start comes before the first round of a launch: the balance at the table's opening stands for it. A
+    // later opening, back from the menu, finds a round under way that its own start already measures.
+    void OnGameStart()
+    {
+        if (roundStartRecorded || GameManager.Instance is not { } game)
+            return;
+        balanceAtRoundStart = game.PlayerBalance;
+        roundStartRecorded = true;
     }
 
     void OnRoundEnd()

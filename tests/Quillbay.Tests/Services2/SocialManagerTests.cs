@@ -36,7 +36,6 @@ public class SocialManagerTests
     [InlineData("")]
     [InlineData("null")]
     [InlineData("""{"playerId":"ab""")]
-    [InlineData("""{"gamesPlayed":3}""")]
     public void A_missing_or_broken_record_is_replaced_by_a_new_one_saved_at_once(string stored)
     {
         var prefs = new MemoryPreferences();
@@ -47,6 +46,39 @@ public class SocialManagerTests
             Assert.Matches("^[0-9a-f]{8}$", social.GetPlayerId());
             Assert.InRange(int.Parse(social.Data.playerName["Player_".Length..], System.Globalization.CultureInfo.InvariantCulture), 1000, 9998);
             Assert.Contains(social.GetPlayerId(), prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
+    [InlineData("""{"playerId":"","playerName":"Ann","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
+    [InlineData("""{"playerId":"0badf00d","playerName":"","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
+    public void A_record_that_lost_its_id_or_name_keeps_its_stats_under_new_ones(string stored)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(SocialManager.DATA_KEY, stored);
+        var (world, _, _, social, _) = Launch(prefs);
+        using (world)
+        {
+            Assert.Matches("^[0-9a-f]{8}$", social.GetPlayerId());
+            Assert.NotEqual("", social.Data.playerName);
+            Assert.Equal((3, 2, 1, 4000m), (social.Data.gamesPlayed, social.Data.wins, social.Data.losses, social.Data.bestBalance));
+            Assert.Contains(social.GetPlayerId(), prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_first_round_of_a_launch_is_measured_from_the_balance_at_the_tables_opening()
+    {
+        var (world, game, dice, social, _) = Launch(new MemoryPreferences(), balance: 1000);
+        using (world)
+        {
+            world.RunFor(0.1);
+            game.StartNewGame();
+            Assert.Equal("", game.PlaceBet(BetType.PassLine, 100));
+            game.RollDice();
+            dice.Land(1, 1);
+            Assert.Equal((1, 0, 1), (social.Data.gamesPlayed, social.Data.wins, social.Data.losses));
         }
     }
 
