@@ -33,7 +33,7 @@ static class TablePlay
                 Device = platform.Device,
                 Seed = seed,
             });
-            var dice = world.CreateObject("Dice").AddComponent<InstantDice>();
+            var dice = world.CreateObject("Dice").AddComponent<TestDice>();
             var game = world.CreateObject("GameManager").AddComponent<GameManager>();
             var camera = world.CreateObject("Main Camera");
             camera.Tag = "MainCamera";
@@ -56,7 +56,9 @@ static class TablePlay
                 {
                     table.OnRollButtonClicked();
                     world.Step(1 / 60.0);
-                    dice.Land(1 + random.Next(6), 1 + random.Next(6));
+                    // A roll the table refused threw nothing: there is nothing to land.
+                    if (dice.IsRolling)
+                        dice.Land(1 + random.Next(6), 1 + random.Next(6));
                 }
                 else
                 {
@@ -96,30 +98,5 @@ static class TablePlay
             inner.Save();
             Report("saved", balance);
         }
-    }
-}
-
-/// <summary>Dice that land at once on the faces they are given, as a finished throw reports.</summary>
-sealed class InstantDice : Component, IDiceThrower
-{
-    int[] values = [0, 0];
-
-    public bool IsRolling { get; private set; }
-
-    public bool RollDice() => IsRolling = true;
-
-    public int[] GetDiceValues() => values;
-
-    public void Land(int first, int second)
-    {
-        if (IsRolling)
-            SettleAs(first, second);
-    }
-
-    public void SettleAs(int first, int second)
-    {
-        IsRolling = false;
-        values = [first, second];
-        GameManager.Instance?.HandleDiceRoll(values);
     }
 }

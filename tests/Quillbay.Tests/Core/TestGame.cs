@@ -2,41 +2,9 @@ using System.Globalization;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Core;
-
-/// <summary>Dice that land where the test says: <see cref="Land"/> reports the values as a finished throw does.</summary>
-public sealed class TestDice : Component, IDiceThrower
-{
-    int[] values = [0, 0];
-
-    public bool Refuse { get; set; }
-    public bool IsRolling { get; private set; }
-    public int Throws { get; private set; }
-
-    public bool RollDice()
-    {
-        if (Refuse || IsRolling)
-            return false;
-        IsRolling = true;
-        Throws++;
-        return true;
-    }
-
-    public int[] GetDiceValues() => values;
-
-    /// <summary>What the dice show without a throw (as after an earlier one).</summary>
-    public void Show(int first, int second) => values = [first, second];
-
-    public void Land(int first, int second)
-    {
-        IsRolling = false;
-        values = [first, second];
-        GameManager.Instance?.HandleDiceRoll(values);
-    }
-
-    public void SettleAs(int first, int second) => Land(first, second);
-}
 
 /// <summary>A game at the table, played through the game manager's own operations, with every event written down.</summary>
 public sealed class TestGame : IDisposable

@@ -3,6 +3,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 using Quillbay.Game.Services.Review;
+using Quillbay.Tests.Child;
 using Quillbay.Tests.Core;
 
 namespace Quillbay.Tests.Services2;

@@ -4,6 +4,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 using Quillbay.Game.Services.Social;
+using Quillbay.Tests.Child;
 using Quillbay.Tests.Core;
 
 namespace Quillbay.Tests.Services2;

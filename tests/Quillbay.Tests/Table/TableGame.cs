@@ -6,29 +6,9 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Table;
-
-/// <summary>Dice that land where the test says, reporting as a finished throw does.</summary>
-public sealed class LandingDice : Component, IDiceThrower
-{
-    int[] values = [0, 0];
-
-    public bool IsRolling { get; private set; }
-
-    public bool RollDice() => IsRolling = true;
-
-    public int[] GetDiceValues() => values;
-
-    public void Land(int first, int second)
-    {
-        IsRolling = false;
-        values = [first, second];
-        GameManager.Instance?.HandleDiceRoll(values);
-    }
-
-    public void SettleAs(int first, int second) => Land(first, second);
-}
 
 /// <summary>The real table stage with the real game manager, a camera over the felt, and chips laid by tapping spots.</summary>
 public sealed class TableGame : IDisposable
@@ -37,7 +17,7 @@ public sealed class TableGame : IDisposable
     {
         World = world;
         Log = log;
-        Dice = world.CreateObject("Dice").AddComponent<LandingDice>();
+        Dice = world.CreateObject("Dice").AddComponent<TestDice>();
         Game = world.CreateObject("GameManager").AddComponent<GameManager>();
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -51,7 +31,7 @@ public sealed class TableGame : IDisposable
     public World World { get; }
     public MemoryLog Log { get; }
     public GameManager Game { get; }
-    public LandingDice Dice { get; }
+    public TestDice Dice { get; }
     public BettingController Table { get; }
 
     public decimal Balance => Game.PlayerBalance;
