@@ -30,6 +30,8 @@ public static class Program
             // Disposed last, after the world's quit notices: it saves, closes the store and the log, and lets go of the lock.
             if (!DesktopPlatform.TryOpen(DataFolder.ForCurrentUser(), out var platform))
                 throw new FatalException("Quillbay is already running.");
+            if (platform.SavingProblem is { } cannotSave)
+                Console.Error.WriteLine(cannotSave);
             using (platform)
                 return Play(platform, options);
         }

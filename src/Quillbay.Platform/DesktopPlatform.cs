@@ -42,6 +42,12 @@ public sealed class DesktopPlatform : IDisposable
     public SqlitePreferences Preferences { get; }
     public DesktopDevice Device { get; }
 
+    /// <summary>
+    /// One line for the player when nothing of this run can be kept, null when saving works. The log says it too, but
+    /// the log lives in the very folder that fails, so the host shows this line where it can be seen.
+    /// </summary>
+    public string? SavingProblem { get; private init; }
+
     /// <summary>The HTTP client registered by <see cref="Attach"/>; null before.</summary>
     public IHttpClient? Http => http;
 
@@ -64,8 +70,20 @@ public sealed class DesktopPlatform : IDisposable
             log.Write(LogLevel.Warning, $"[Platform] Running without the single-instance lock: {lockError}");
 
         var preferences = SqlitePreferences.Open(folder.PreferencesFile, log, clock);
-        platform = new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log));
+        platform = new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log))
+        {
+            SavingProblem = SavingProblemOf(folder, preferences, folderMade ? "" : folderError),
+        };
         return true;
+    }
+
+    static string? SavingProblemOf(DataFolder folder, SqlitePreferences preferences, string folderError)
+    {
+        if (preferences.IsOpen)
+            return null;
+        var reason = folderError.Length > 0 ? folderError : preferences.OpenFailure;
+        var start = preferences.RunsOnLastSave ? "the game goes on from its last save, but" : "the game starts afresh, and";
+        return $"Quillbay cannot save in {folder.Path} ({reason.TrimEnd('.')}): {start} its progress will be lost when it closes.";
     }
 
     /// <summary>World options with this platform's log, preferences and device; the host adds its own settings.</summary>

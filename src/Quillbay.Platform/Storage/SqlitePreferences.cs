@@ -37,6 +37,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Whether the file is open; false while the disk refuses it and the store runs from memory.</summary>
     public bool IsOpen => database is not null;
 
+    /// <summary>Why the file could not be opened for writing at launch; empty when it could.</summary>
+    public string OpenFailure { get; private init; } = "";
+
+    /// <summary>Whether the values in play came from the file's last save although it could not be opened for writing.</summary>
+    public bool RunsOnLastSave { get; private init; }
+
     /// <summary>Changes in memory that no save has written yet.</summary>
     public bool HasUnsavedChanges => clearPending || pending.Count > 0;
 
@@ -63,7 +69,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         log.Write(LogLevel.Error, snapshot is null
             ? $"{Tag}Cannot open {path}, starting with defaults and retrying at each save: {reason}"
             : $"{Tag}Cannot write {path}, running on its last save and retrying at each save: {reason}");
-        return new SqlitePreferences(path, log, clock, snapshot ?? new(StringComparer.Ordinal), null);
+        return new SqlitePreferences(path, log, clock, snapshot ?? new(StringComparer.Ordinal), null)
+        {
+            OpenFailure = reason,
+            RunsOnLastSave = snapshot is not null,
+        };
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
