@@ -24,11 +24,15 @@ namespace Quillbay.Bench;
 /// Prints one <c>name: value</c> a line: <c>update_ms</c> (mean of frames stepped without drawing), <c>settle_ms</c>
 /// (median of the frames in which real dice settle a full table, saves included, after warm-up rounds),
 /// <c>idle_bytes_per_frame</c> (managed allocation of an idle frame on the main thread, drawing included),
-/// <c>draw_ms</c> (median of the 3D pass and the UI drawn to a finished picture), <c>redraw_ms</c> (the same for frames
-/// in which something on the table moves, so that the 3D picture is drawn anew rather than put back),
-/// <c>first_frame_ms</c> (median over three launches of the game itself, from its process start to its first presented
-/// frame) and <c>memory_mb</c> (resident, at the end). Where the time goes (scene and UI passes) is written to the error stream. Needs a display.
-/// Usage: frame [frames] [--png table.png], the picture being the full table as measured.
+/// <c>draw_ms</c> (median of the 3D pass and the UI drawn to a finished, swapped picture), <c>redraw_ms</c> (the same
+/// for frames in which something on the table moves, so that the 3D picture is drawn anew rather than put back),
+/// <c>bare_ms</c> (the same table drawn in full with every surface unlit and no shadows: what the libraries cost before
+/// the lighting), <c>throw_ms</c> (median frame of a real throw at the full table), <c>throw_over_bare</c>,
+/// <c>throw_fps</c>, <c>first_frame_ms</c> (median over three launches of the game itself, from its process start to
+/// its first presented frame), <c>memory_mb</c> (resident, before the resizes) and <c>resized_memory_mb</c> (resident
+/// after 100 window resizes between 960 x 540 and 1900 x 1000, each drawn). Every frame timed includes its swap. Where
+/// the time goes (scene and UI passes) is written to the error stream. Needs a display.
+/// Usage: frame [frames] [--size WIDTHxHEIGHT] [--png table.png], the picture being the full table as measured.
 /// </summary>
 static class FrameBench
 {
@@ -37,15 +41,22 @@ static class FrameBench
     const int WarmRounds = 2;
     const int MeasuredRounds = 5;
     const int Launches = 3;
+    const int Resizes = 100;
 
     public static int Run(string[] args)
     {
         var frames = 60;
         string? png = null;
+        var (width, height) = (GameWindow.StartWidth, GameWindow.StartHeight);
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--png" && i + 1 < args.Length)
                 png = args[++i];
+            else if (args[i] == "--size" && i + 1 < args.Length)
+            {
+                var size = args[++i].Split('x');
+                (width, height) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+            }
             else
                 frames = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
@@ -54,7 +65,7 @@ static class FrameBench
         try
         {
             var firstFrame = Median(Enumerable.Range(0, Launches).Select(_ => FirstFrameMilliseconds(home.FullName)).ToList());
-            return MeasureTable(Path.Combine(home.FullName, "table"), frames, firstFrame, png);
+            return MeasureTable(Path.Combine(home.FullName, "table"), frames, firstFrame, png, width, height);
         }
         finally
         {
@@ -62,7 +73,7 @@ static class FrameBench
         }
     }
 
-    static int MeasureTable(string folder, int frames, double firstFrame, string? png)
+    static int MeasureTable(string folder, int frames, double firstFrame, string? png, int windowWidth, int windowHeight)
     {
         if (!DesktopPlatform.TryOpen(new DataFolder(folder), out var platform))
             throw new InvalidOperationException("The bench's data folder is held by another process.");
@@ -73,7 +84,7 @@ static class FrameBench
             platform.Preferences.SetString(DailyRewardsManager.NextRewardKey,
                 DateTime.UtcNow.AddHours(12).ToString("O", CultureInfo.InvariantCulture));
 
-            using var window = GameWindow.Open();
+            using var window = GameWindow.Open(windowWidth, windowHeight);
             var gl = window.Context.Gl;
             var (width, height) = window.PixelSize;
             Console.Error.WriteLine($"{window.Context.Description}, {width} x {height}, {Environment.ProcessorCount} cores");
@@ -121,7 +132,19 @@ static class FrameBench
                 redraws.Add(table.Frame());
             }
 
+
+            // The same frames with the lighting taken away: the floor that the libraries and the driver set.
+            scene.Bare = true;
+            var bare = new List<double>(frames);
+            for (var f = 0; f < frames; f++)
+            {
+                die.Position = rest + new Vector3(0, f % 2 == 0 ? 1e-4f : 0, 0);
+                bare.Add(table.Frame());
+            }
+
+            scene.Bare = false;
             die.Position = rest;
+            table.Draw(2);
 
             var update = Stopwatch.StartNew();
             var updates = frames * 5;
@@ -139,15 +162,26 @@ static class FrameBench
                     settles.Add(ms);
             }
 
-            using var process = Process.GetCurrentProcess();
+            table.Fill();
+            var throwFrames = table.Throw();
+            var throwMs = Median(throwFrames);
+            var memory = ResidentMegabytes();
+            var resized = table.Resize(Resizes);
+
+            Console.Error.WriteLine(Invariant($"throw: {throwFrames.Count} frames, slowest {throwFrames.Max():F1} ms"));
             Console.Error.WriteLine(Invariant($"settle frames: {string.Join(", ", settles.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} ms"));
             Print("update_ms", updateMs, "F3");
             Print("settle_ms", Median(settles), "F2");
             Print("idle_bytes_per_frame", (double)allocated / frames, "F0");
             Print("draw_ms", Median(draws), "F1");
             Print("redraw_ms", Median(redraws), "F1");
+            Print("bare_ms", Median(bare), "F1");
+            Print("throw_ms", throwMs, "F1");
+            Print("throw_over_bare", throwMs / Median(bare), "F2");
+            Print("throw_fps", 1000 / throwMs, "F1");
             Print("first_frame_ms", firstFrame, "F0");
-            Print("memory_mb", process.WorkingSet64 / (1024.0 * 1024.0), "F0");
+            Print("memory_mb", memory, "F0");
+            Print("resized_memory_mb", resized, "F0");
             var error = gl.GetError();
             world.NotifyQuit();
             return error == GLEnum.NoError ? 0 : 1;
@@ -175,6 +209,12 @@ static class FrameBench
         }
 
         Console.Error.WriteLine(Invariant($"scene pass: median {Median(scenePass):F1} ms; UI pass: median {Median(uiPass):F1} ms"));
+    }
+
+    static double ResidentMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64 / (1024.0 * 1024.0);
     }
 
     /// <summary>Starts the game itself with its first-frame option; the time it reports from its own process start.</summary>
@@ -291,6 +331,53 @@ static class FrameBench
             throw new InvalidOperationException("The dice did not settle in 30 seconds.");
         }
 
+        /// <summary>Presses Roll and draws every frame until the dice settle the table; what each frame took.</summary>
+        public List<double> Throw()
+        {
+            var settled = false;
+            void Settle(int[] _) => settled = true;
+            var times = new List<double>();
+            Betting.rollButton!.OnClick.Invoke();
+            Game.OnDiceRolled.AddListener(Settle);
+            try
+            {
+                while (!settled)
+                {
+                    if (times.Count == 60 * 30)
+                        throw new InvalidOperationException("The dice did not settle in 30 seconds.");
+                    times.Add(Frame());
+                }
+            }
+            finally
+            {
+                Game.OnDiceRolled.RemoveListener(Settle);
+            }
+
+            Step(180);
+            return times;
+        }
+
+        /// <summary>
+        /// Resizes the window back and forth, drawing two frames at each size, and back to the size it had; the resident
+        /// megabytes after.
+        /// </summary>
+        public double Resize(int times)
+        {
+            var (width, height) = window.PixelSize;
+            for (var i = 0; i < times; i++)
+            {
+                if (i % 2 == 0)
+                    window.Resize(1900, 1000);
+                else
+                    window.Resize(GameWindow.MinimumWidth, GameWindow.MinimumHeight);
+                Draw(2);
+            }
+
+            window.Resize(width, height);
+            Draw(2);
+            return ResidentMegabytes();
+        }
+
         void WaitForBets(BettingController betting)
         {
             for (var f = 0; f < 60 * 20; f++)
@@ -311,6 +398,7 @@ static class FrameBench
         public double Frame()
         {
             PumpEvents();
+            (world.ScreenWidth, world.ScreenHeight) = window.PixelSize;
             world.Step(FrameSeconds);
             return DrawOnly();
         }
@@ -333,10 +421,9 @@ static class FrameBench
             var (width, height) = window.PixelSize;
             var start = Stopwatch.GetTimestamp();
             composer.Compose(world, width, height);
-            gl.Finish();
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             window.Swap();
-            return ms;
+            gl.Finish();
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         /// <summary>Draws a frame and saves it before it is shown, while the back buffer still holds it.</summary>

@@ -56,6 +56,12 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
     SurfacePass? surfaces;
 
+    /// <summary>
+    /// For measuring what the lighting costs: every surface drawn unlit, with no shadow map, and the picture drawn in full
+    /// every frame. Never set in the game.
+    /// </summary>
+    public bool Bare { get; set; }
+
     public void Render(World world, int pixelWidth, int pixelHeight)
     {
         state.Begin();
@@ -64,8 +70,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var r = resources ??= new Resources(gl);
             surfaces ??= new SurfacePass(gl, r.Lit, r.Meshes, r.Textures, r.Environments);
             Collect(world);
-            var shadow = DrawShadowMap(r);
-            var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems);
+            var shadow = Bare ? null : DrawShadowMap(r);
+            var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
             if (!reuse)
                 r.Picture.Forget();
@@ -197,7 +203,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
             Math.Clamp(camera.FieldOfView, 1, 179) * MathF.PI / 180f, (float)width / height, camera.NearClip, camera.FarClip);
         var viewProjection = camera.ViewMatrix * projection * ClipSpace.ToGlDepth;
-        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow);
+        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare);
         DrawParticles(r, camera, viewProjection);
         if (camera.TargetTexture is { } drawn)
             drawn.Version++;

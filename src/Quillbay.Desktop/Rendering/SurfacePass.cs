@@ -82,10 +82,12 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
     Matrix4x4 viewProjection;
     FrameLights? lights;
     ShadowMap? shadow;
+    bool unlit;
 
-    public void Draw(FrameScene scene, Camera camera, Matrix4x4 viewProjection, FrameLights lights, ShadowMap? shadow)
+    /// <summary>Draws for one camera; <paramref name="unlit"/> draws every surface with its colour and texture alone.</summary>
+    public void Draw(FrameScene scene, Camera camera, Matrix4x4 viewProjection, FrameLights lights, ShadowMap? shadow, bool unlit = false)
     {
-        (this.camera, this.viewProjection, this.lights, this.shadow) = (camera, viewProjection, lights, shadow);
+        (this.camera, this.viewProjection, this.lights, this.shadow, this.unlit) = (camera, viewProjection, lights, shadow, unlit);
         pass++;
         program = null;
         if (shadow is not null)
@@ -172,7 +174,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
     }
 
     LitVariant VariantOf(MeshRenderer r, Material material) =>
-        material.Unlit ? LitVariant.Unlit
+        material.Unlit || unlit ? LitVariant.Unlit
             : (material.Reflection is not null ? LitVariant.Mirrors : 0) | (r.ReceivesShadows && shadow is not null ? LitVariant.Shadowed : 0);
 
     void Use(LitProgram next)

@@ -30,7 +30,7 @@ public sealed unsafe class GameWindow : IDisposable
     public GlContext Context { get; }
 
     /// <summary>Opens the window, or throws <see cref="FatalException"/> when this machine cannot show it.</summary>
-    public static GameWindow Open()
+    public static GameWindow Open(int width = StartWidth, int height = StartHeight)
     {
         SdlHints.Apply();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
@@ -41,7 +41,7 @@ public sealed unsafe class GameWindow : IDisposable
         foreach (var samples in (int[])[GlContext.MultisampleCount, 0])
         {
             GlContext.RequestAttributes(samples);
-            var window = SDL_CreateWindow(Title, StartWidth, StartHeight,
+            var window = SDL_CreateWindow(Title, width, height,
                 SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE |
                 SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
             if (window is null)
@@ -129,6 +129,13 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     public void Swap() => SDL_GL_SwapWindow(window);
+
+    /// <summary>Asks for a new size in window coordinates and waits until the window has it, as far as the system says.</summary>
+    public void Resize(int width, int height)
+    {
+        SDL_SetWindowSize(window, width, height);
+        SDL_SyncWindow(window);
+    }
 
     public void Dispose()
     {
