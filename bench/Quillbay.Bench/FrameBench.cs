@@ -132,7 +132,6 @@ static class FrameBench
                 redraws.Add(table.Frame());
             }
 
-
             // The same frames with the lighting taken away: the floor that the libraries and the driver set.
             scene.Bare = true;
             var bare = new List<double>(frames);

@@ -32,6 +32,7 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Opens the window, or throws <see cref="FatalException"/> when this machine cannot show it.</summary>
     public static GameWindow Open(int width = StartWidth, int height = StartHeight)
     {
+        NativeHeap.ReturnLargeBlocks();
         SdlHints.Apply();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new FatalException($"Quillbay needs a display to run, and none was found ({SDL_GetError()}).");
