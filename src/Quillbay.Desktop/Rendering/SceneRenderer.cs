@@ -7,8 +7,9 @@ namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene of a world into the current GL framebuffer: the main light's shadow map first, then every enabled
-/// camera in rising depth order, each into its render texture or the window, with its clear colour. What the window's
-/// cameras drew is kept, and put back instead while nothing they draw has changed. Call it with the context current,
+/// camera in rising depth order, each into its render texture or, multisampled, into the window's picture, with its clear
+/// colour. The window is shown that picture, which is put back instead of drawn again while nothing in it has changed.
+/// Call it with the context current,
 /// before the UI paints; it leaves the GL state as <see cref="GlStateScope"/> describes. Lists and arrays are kept
 /// between frames, so a frame allocates nothing per object.
 /// </summary>
@@ -38,6 +39,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         public readonly RenderTargets Targets = new(gl);
         public readonly ParticleBatch ParticleBatch = new(gl);
         public readonly KeptPicture Picture = new(gl);
+        public readonly SceneTarget Target = new(gl);
 
         public void Dispose()
         {
@@ -51,6 +53,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             Targets.Dispose();
             ParticleBatch.Dispose();
             Picture.Dispose();
+            Target.Dispose();
         }
     }
 
@@ -85,16 +88,14 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
             if (cameras.Count == 0)
                 ClearWindow(pixelWidth, pixelHeight, new Vector4(0.063f, 0.086f, 0.11f, 1));
-            if (reuse)
-            {
-                r.Picture.Show((uint)state.Framebuffer);
-                return;
-            }
-
             // Kept only once the inputs hold still for a second frame: the first frame after textures go up (the very
             // first above all) can come out a shade apart from the frames that follow it.
-            if (window && unchanged && !r.Picture.Keep((uint)state.Framebuffer, pixelWidth, pixelHeight))
-                pictureInputs.Clear();
+            if (window && !reuse && pixelWidth > 0 && pixelHeight > 0)
+                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, keep: unchanged);
+            if (window)
+                r.Picture.Show((uint)state.Framebuffer);
+            if (reuse)
+                return;
             // Only frames that draw count towards letting go of what has not been drawn for a while.
             r.Meshes.EndFrame();
             r.Textures.EndFrame();
@@ -191,8 +192,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         {
             if (windowWidth <= 0 || windowHeight <= 0)
                 return;
-            gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)state.Framebuffer);
-            gl.Viewport(0, 0, (uint)windowWidth, (uint)windowHeight);
+            r.Target.Bind(windowWidth, windowHeight);
             (width, height) = (windowWidth, windowHeight);
         }
 

@@ -37,24 +37,17 @@ public sealed unsafe class GameWindow : IDisposable
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new FatalException($"Quillbay needs a display to run, and none was found ({SDL_GetError()}).");
 
-        var error = "";
-        // Multisampling first; a driver without it still gets a window, just with rougher edges.
-        foreach (var samples in (int[])[GlContext.MultisampleCount, 0])
-        {
-            GlContext.RequestAttributes(samples);
-            var window = SDL_CreateWindow(Title, width, height,
-                SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE |
-                SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
-            if (window is null)
-            {
-                error = SDL_GetError() ?? "";
-                continue;
-            }
-
-            if (GlContext.TryCreate(window, out error) is { } context)
-                return Finish(window, context);
+        GlContext.RequestAttributes();
+        var window = SDL_CreateWindow(Title, width, height,
+            SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE |
+            SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        string error;
+        if (window is null)
+            error = SDL_GetError() ?? "";
+        else if (GlContext.TryCreate(window, out error) is { } context)
+            return Finish(window, context);
+        else
             SDL_DestroyWindow(window);
-        }
 
         SDL_Quit();
         throw new FatalException($"Quillbay needs OpenGL 3.3, which this machine does not offer ({error}).");

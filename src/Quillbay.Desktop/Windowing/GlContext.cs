@@ -1,3 +1,4 @@
+using Quillbay.Desktop.Rendering;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -5,23 +6,22 @@ using static SDL.SDL3;
 namespace Quillbay.Desktop.Windowing;
 
 /// <summary>
-/// The OpenGL 3.3 core context of the game window, with a depth and a stencil buffer (Skia clips with the stencil) and,
-/// where the driver offers it, 4x multisampling.
+/// The OpenGL 3.3 core context of the game window, single-sampled, with a depth and a stencil buffer (Skia clips with the
+/// stencil). The 3D picture takes its samples in a buffer of its own.
 /// </summary>
 public sealed unsafe class GlContext : IDisposable
 {
-    public const int MultisampleCount = 4;
-
     readonly SDL_GLContextState* handle;
 
     GlContext(SDL_GLContextState* handle)
     {
         this.handle = handle;
         Gl = GL.GetApi(GetProcAddress);
-        // What the driver gave, which may be fewer samples than were asked for; Skia must draw with the same count.
+        // What the driver gave: a driver may hand a multisampled window all the same, and Skia must draw with its count.
         Samples = Gl.GetInteger(GetPName.Samples);
+        var scene = SceneTarget.SamplesOn(Gl);
         Description = $"OpenGL {Gl.GetStringS(StringName.Version)} on {Gl.GetStringS(StringName.Renderer)}, " +
-            (Samples > 0 ? $"{Samples}x multisampling" : "no multisampling");
+            (scene > 0 ? $"{scene}x multisampled scene" : "no multisampling");
     }
 
     public GL Gl { get; }
@@ -35,7 +35,7 @@ public sealed unsafe class GlContext : IDisposable
     public const int StencilBits = 8;
 
     /// <summary>Sets the attributes that the next window is created with; they choose its visual.</summary>
-    internal static void RequestAttributes(int samples)
+    internal static void RequestAttributes()
     {
         SDL_GL_ResetAttributes();
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -47,8 +47,8 @@ public sealed unsafe class GlContext : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_BLUE_SIZE, 8);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, samples > 0 ? 1 : 0);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, samples);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, 0);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, 0);
     }
 
     /// <summary>The context for <paramref name="window"/>, made current; null with the reason when the driver refuses.</summary>
