@@ -7,19 +7,30 @@ using Quillbay.Game.Art;
 namespace Quillbay.Game.Services;
 
 /// <summary>
-/// The local ad's card: a full-window panel over everything, which takes all input while it is open. With a countdown
-/// (a rewarded card) the reward is earned when it reaches zero and paid as the card closes, so what it pays shows on
-/// the table the player returns to; closing before zero pays nothing.
+/// The local ad's card: a full-window panel over everything, which takes all input while it is open. On its strip of
+/// felt something plays for the card's length (<see cref="AdCardArt"/>). With a countdown (a rewarded card) a ring
+/// empties as the seconds run out; the reward is earned when it reaches zero and paid as the card closes, so what it
+/// pays shows on the screen the player returns to. Closed before zero, it pays nothing and says so as it goes.
 /// </summary>
 public sealed class AdCard : Component
 {
     public const int SortOrder = 200;
 
-    float remaining;
+    /// <summary>What the player is told when a rewarded card is closed before its end.</summary>
+    public const string ClosedEarly = "Closed early: no chips earned";
+
+    static readonly Vector2 CardSize = new(680, 450);
+    static readonly Vector2 StageSize = new(620, 226);
+
+    float length;
+    float elapsed;
     bool counting;
     Action? onReward;
     Action? onClosed;
     UiText? status;
+    UiText? hint;
+    UiText? seconds;
+    SceneObject? check;
     UiButton? close;
     ServicePanel? panel;
 
@@ -31,45 +42,83 @@ public sealed class AdCard : Component
 
     public UiButton? CloseButton => close;
 
+    /// <summary>The line under the felt: what the card asks of the player, or that the reward is earned.</summary>
+    public string StatusText => status?.Text ?? "";
+
     public static AdCard Open(World world, float rewardSeconds, Action onReward, Action onClosed)
     {
         var rewarded = rewardSeconds > 0;
-        var panel = ServicePanel.Build(world, "AdCard", SortOrder, new Vector2(520, 260),
-            rewarded ? "A word from Quillbay" : "Between rounds", withClose: true);
-        var canvas = panel.Canvas;
+        var panel = ServicePanel.Build(world, "AdCard", SortOrder, CardSize, rewarded ? "A word from Quillbay" : "Between rounds",
+            withClose: true);
         // The backdrop is opaque: the card fills the window.
         if (panel.Root.Find("Dim")?.GetComponent<UiImage>() is { } dim)
         {
             dim.Color = Theme.Room;
-            dim.GradientBottom = null;
+            dim.GradientBottom = UiColor.Hex("#0B1014");
         }
 
-        panel.Body("AdCardMessage", rewarded
-            ? "Watch this card to the end to earn your reward. This is the game's own card: nothing is sent anywhere."
-            : "Take a breath between rolls. This is the game's own card: nothing is sent anywhere.", 80, 72);
-        var status = panel.Body("AdCardStatus", "", 170, 40, Theme.Gold);
-        status.FontSize = Theme.AmountSize;
-
-        var card = canvas.Object.AddComponent<AdCard>();
+        var card = panel.Canvas.Object.AddComponent<AdCard>();
         card.panel = panel;
         card.IsRewarded = rewarded;
-        card.remaining = rewardSeconds;
+        card.length = rewardSeconds;
         card.counting = rewarded;
         card.onReward = onReward;
         card.onClosed = onClosed;
-        card.status = status;
         card.close = panel.Close;
+        card.Build(panel.Frame);
         panel.Close!.OnClick.AddListener(card.CloseCard);
         card.ShowStatus();
         return card;
     }
 
+    void Build(SceneObject frame)
+    {
+        var stage = frame.CreateUi("AdCardStage", StageSize);
+        stage.Rect().Place(new Vector2(0.5f, 1), StageSize, new Vector2(0, -74));
+        var art = stage.AddImage(UiColor.White);
+        art.Shape = IsRewarded ? AdCardArt.ChipStack(() => elapsed, length) : AdCardArt.DiceThrow(() => elapsed);
+        art.RaycastTarget = false;
+
+        // Beside the ring on a rewarded card; across the card's width on one between rounds.
+        var textLeft = IsRewarded ? 132f : 30f;
+        var textWidth = CardSize.X - textLeft - 30;
+        if (IsRewarded)
+        {
+            var ring = frame.CreateUi("AdCardCountdown", new Vector2(76, 76));
+            ring.Rect().Place(new Vector2(0, 0), new Vector2(76, 76), new Vector2(40, 36));
+            var image = ring.AddImage(UiColor.White);
+            image.Shape = AdCardArt.CountdownRing(() => length > 0 ? (length - elapsed) / length : 0);
+            image.RaycastTarget = false;
+            var number = ring.CreateUi("Seconds");
+            number.Rect().Stretch();
+            seconds = number.AddText("", Theme.AmountSize + 4, Theme.Print, FontWeight.Bold);
+            check = ring.CreateUi("Earned", new Vector2(34, 34));
+            check.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(34, 34));
+            var tick = check.AddImage(Theme.Positive);
+            tick.Path = UiIcons.Check;
+            tick.PathStrokeWidth = 2.6f;
+            check.SetActive(false);
+        }
+
+        status = Line(frame, "AdCardStatus", textLeft, textWidth, 82, Theme.BodySize + 2, Theme.Print, FontWeight.SemiBold);
+        hint = Line(frame, "AdCardMessage", textLeft, textWidth, 40, Theme.SmallSize, Theme.Muted, FontWeight.Regular);
+    }
+
+    static UiText Line(SceneObject frame, string name, float left, float width, float bottom, float size, UiColor color, FontWeight weight)
+    {
+        var line = frame.CreateUi(name, new Vector2(width, 40));
+        line.Rect().Place(new Vector2(0, 0), new Vector2(width, 40), new Vector2(left, bottom));
+        var text = line.AddText("", size, color, weight, TextAnchor.MiddleLeft);
+        text.Wrap = true;
+        return text;
+    }
+
     protected override void OnFrame()
     {
+        elapsed += World.Time.UnscaledDeltaTime;
         if (!counting)
             return;
-        remaining -= World.Time.UnscaledDeltaTime;
-        if (remaining <= 0)
+        if (elapsed >= length)
         {
             counting = false;
             Earned = true;
@@ -80,25 +129,42 @@ public sealed class AdCard : Component
 
     void ShowStatus()
     {
-        if (status is null)
+        if (status is null || hint is null)
             return;
         if (!IsRewarded)
-            status.Text = "";
+        {
+            status.Text = "Take a breath between rolls.";
+            hint.Text = "The game's own card: nothing is sent anywhere. Close it whenever you like.";
+        }
         else if (counting)
-            status.Text = "Reward in " + Math.Ceiling(remaining).ToString(CultureInfo.InvariantCulture) + " s";
+        {
+            status.Text = "Watch to the end to earn your chips.";
+            hint.Text = "Closing early earns nothing. The game's own card: nothing is sent anywhere.";
+        }
         else
-            status.Text = "Reward earned! Close to collect.";
+        {
+            status.Text = "Chips earned! Close the card to collect them.";
+            status.Color = Theme.Positive;
+            hint.Text = "They land on your balance as the card closes.";
+        }
+
+        if (seconds is not null)
+            seconds.Text = counting ? Math.Max(1, Math.Ceiling(length - elapsed)).ToString(CultureInfo.InvariantCulture) : "";
+        check?.SetActive(!counting);
     }
 
     public void CloseCard()
     {
         if (!IsAlive)
             return;
+        var early = IsRewarded && !Earned;
         counting = false;
         var closed = onClosed;
         var reward = Earned ? onReward : null;
         onClosed = onReward = null;
         panel?.Canvas.Object.Destroy();
+        if (early)
+            AdNotice.Show(World, ClosedEarly);
         reward?.Invoke();
         closed?.Invoke();
     }

@@ -423,7 +423,7 @@ public class ShellFlowTests
         g.World.RunFor(1);
         Assert.Null(AdCard.Showing(g.World));
         Assert.Equal(GameState.Store, g.Game.CurrentGameState);
-        Assert.Equal(["StoreScreen"], Shown(g));
+        Assert.Equal(["MainMenuScreen", "StoreScreen"], Shown(g));
     }
 
     [Fact]

@@ -107,6 +107,7 @@ public class DailyRewardTests
         s.World.RunFor(1);
         Assert.False(s.Rewards.isShowingDoubleRewardAd);
         Assert.Equal(1000, s.Balance);
+        Assert.Equal(AdCard.ClosedEarly, s.World.FindFirst<AdNotice>()?.Text);
 
         s.Ads.ShowRewardedAd(2500, AdManager.RewardedAdType.FreeChips);
         s.World.RunFor(5.2);

@@ -62,10 +62,12 @@ public class PopupAndAdTests
         s.Ads.ShowRewardedAd(5000, AdManager.RewardedAdType.FreeChips);
         Assert.False(s.Ads.IsRewardedAdAvailable(AdManager.RewardedAdType.FreeChips));
         s.World.RunFor(5.3);
+        Assert.StartsWith("Chips earned!", AdCard.Showing(s.World)!.StatusText);
         s.Click(AdCard.Showing(s.World)!.CloseButton!);
         s.World.RunFor(3);
         Assert.Equal(1, earned);
         Assert.Equal(5000, s.Balance);
+        Assert.Null(s.World.FindFirst<AdNotice>());
     }
 
     [Fact]
