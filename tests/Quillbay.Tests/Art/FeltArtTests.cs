@@ -1,7 +1,7 @@
 using Quillbay.Game.Art;
 using SkiaSharp;
 
-namespace Quillbay.Tests.Game.Art;
+namespace Quillbay.Tests.Art;
 
 public class FeltArtTests
 {

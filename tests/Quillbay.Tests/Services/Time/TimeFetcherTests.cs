@@ -9,7 +9,7 @@ using Quillbay.Game.Services.Time;
 using Quillbay.Platform.Network;
 using Quillbay.Tests.Platform;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services.Time;
 
 public class TimeFetcherTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Tests.Graphics;
+namespace Quillbay.Tests.Engine.Graphics;
 
 public class ParticleSystemTests
 {

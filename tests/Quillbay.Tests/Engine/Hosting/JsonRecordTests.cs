@@ -1,6 +1,6 @@
 using Quillbay.Engine.Hosting;
 
-namespace Quillbay.Tests.Engine;
+namespace Quillbay.Tests.Engine.Hosting;
 
 public class JsonRecordTests
 {

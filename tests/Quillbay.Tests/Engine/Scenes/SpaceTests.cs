@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Tests.Engine;
+namespace Quillbay.Tests.Engine.Scenes;
 
 public class SpaceTests
 {

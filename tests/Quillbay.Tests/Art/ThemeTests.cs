@@ -1,7 +1,7 @@
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 
-namespace Quillbay.Tests.Game.Art;
+namespace Quillbay.Tests.Art;
 
 public class ThemeTests
 {

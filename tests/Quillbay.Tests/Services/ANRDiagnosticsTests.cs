@@ -2,7 +2,7 @@ using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 public class ANRDiagnosticsTests
 {

@@ -1,7 +1,7 @@
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Tests.Engine;
+namespace Quillbay.Tests.Engine.Scenes;
 
 public class DestructionTests
 {

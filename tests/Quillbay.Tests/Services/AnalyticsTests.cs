@@ -3,7 +3,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 public class AnalyticsTests
 {

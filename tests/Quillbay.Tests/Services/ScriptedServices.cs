@@ -1,6 +1,6 @@
 using Quillbay.Game.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 /// <summary>Analytics whose dependency check the test finishes, and which records what reaches it.</summary>
 public sealed class ScriptedAnalytics : IAnalyticsProvider

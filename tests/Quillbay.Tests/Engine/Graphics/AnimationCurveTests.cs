@@ -1,6 +1,6 @@
 using Quillbay.Engine.Graphics;
 
-namespace Quillbay.Tests.Graphics;
+namespace Quillbay.Tests.Engine.Graphics;
 
 public class AnimationCurveTests
 {

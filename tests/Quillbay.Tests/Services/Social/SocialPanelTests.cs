@@ -8,7 +8,7 @@ using Quillbay.Game.Services;
 using Quillbay.Game.Services.Social;
 using Quillbay.Tests.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services.Social;
 
 /// <summary>The leaderboard, friends and room panels, opened from the main menu of the game's own scene.</summary>
 public sealed class SocialPanelTests : IDisposable

@@ -3,7 +3,7 @@ using Quillbay.Engine.Hosting;
 using Quillbay.Game.Services;
 using Quillbay.Platform.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Services;
 using Quillbay.Tests.Services;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 /// <summary>The notification question that follows the daily-reward popup, in the game's own scene.</summary>
 public class NotificationDialogTests

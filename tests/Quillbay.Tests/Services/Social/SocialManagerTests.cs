@@ -7,7 +7,7 @@ using Quillbay.Game.Services.Social;
 using Quillbay.Tests.Child;
 using Quillbay.Tests.Core;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services.Social;
 
 public class SocialManagerTests
 {

@@ -6,7 +6,7 @@ using Quillbay.Game.Services.Review;
 using Quillbay.Tests.Child;
 using Quillbay.Tests.Core;
 
-namespace Quillbay.Tests.Services2;
+namespace Quillbay.Tests.Services;
 
 public class ReviewTests
 {

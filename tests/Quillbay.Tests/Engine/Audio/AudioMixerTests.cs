@@ -1,7 +1,7 @@
 using Quillbay.Engine.Audio;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Tests.Engine;
+namespace Quillbay.Tests.Engine.Audio;
 
 public class AudioMixerTests
 {

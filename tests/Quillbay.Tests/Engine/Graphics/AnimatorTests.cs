@@ -3,7 +3,7 @@ using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Tests.Graphics;
+namespace Quillbay.Tests.Engine.Graphics;
 
 public class AnimatorTests
 {
