@@ -47,6 +47,7 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     Material? originalMaterial;
     Vector4 originalColor;
     bool isHighlighted;
+    bool isUnderPointer;
 
     public float payout
     {
@@ -120,6 +121,7 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
 
     public void OnPointerEnter(PointerEventData e)
     {
+        isUnderPointer = true;
         if (!isOddsBetArea)
             FindFirst<BettingController>()?.OnBetAreaMouseEnter(this);
         if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } || originalMaterial is null)
@@ -130,8 +132,22 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
 
     public void OnPointerExit(PointerEventData e)
     {
+        isUnderPointer = false;
         if (!isOddsBetArea)
             FindFirst<BettingController>()?.OnBetAreaMouseExit();
+        Unlight();
+    }
+
+    // A spot hidden under the pointer (the table put away for the store or a menu) hears no exit: it lets go of its
+    // light and panel itself, or both would still be on when the table comes back with the pointer elsewhere.
+    protected override void OnDisable()
+    {
+        if (isUnderPointer)
+            OnPointerExit(new PointerEventData());
+    }
+
+    void Unlight()
+    {
         if (!isHighlighted)
             return;
         if (originalMaterial is not null)

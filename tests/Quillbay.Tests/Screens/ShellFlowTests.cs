@@ -193,6 +193,34 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void A_spot_put_away_under_the_pointer_is_dark_and_its_panel_gone_when_the_table_comes_back()
+    {
+        using var g = new ScreensGame().AtTable();
+        var table = g.World.FindFirst<BettingController>()!;
+        var field = table.betAreas.First(s => s.betType == BetType.Field);
+        void PointAt(System.Numerics.Vector3 world)
+        {
+            var p = table.mainCamera!.WorldToScreenPoint(world);
+            g.World.Input.Enqueue(InputEvent.Move(p.X, g.World.ScreenHeight - p.Y));
+            g.World.Step(1 / 60.0);
+            g.World.Step(1 / 60.0);
+        }
+
+        PointAt(field.Transform.Position);
+        Assert.True(field.IsHighlighted);
+        Assert.True(table.betInfoPanel!.ActiveSelf);
+
+        // Put away in the frame the pointer rests on it, before anything can answer the pointer instead.
+        var spots = g.Screen(TableStage.SpotsName);
+        spots.SetActive(false);
+        g.World.RunFor(0.5);
+        spots.SetActive(true);
+        PointAt(new System.Numerics.Vector3(0, 0, -5));
+        Assert.False(field.IsHighlighted);
+        Assert.False(table.betInfoPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
     {
         var link = EmailButtonController.MailLink("help@example.org", "Unknown");
