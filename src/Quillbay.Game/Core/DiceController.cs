@@ -79,8 +79,10 @@ public sealed class DiceController : Component, IDiceThrower
     protected override void OnStart()
     {
         diceContainer ??= Transform;
-        SetUpDice();
         UpdateFaceMapping(DiceFaceTable.PrintedValues());
+        // A roll forced before the dice were first shown has set them up and laid them on its faces: they keep them.
+        if (diceRigidbodies is null || diceRigidbodies.Length != dice.Count)
+            SetUpDice();
     }
 
     /// <summary>Starts a throw. False, with the reason logged, when a throw is already running or the dice are not set up.</summary>

@@ -221,6 +221,18 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void A_roll_forced_from_the_menu_before_the_table_was_ever_shown_shows_its_faces_on_the_table()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.World.FindFirst<DebugManager>()!.ForceDiceRoll(9);
+        g.World.RunFor(3);
+        Assert.True(g.Screen("CrapsTable").ActiveInHierarchy);
+        var dice = g.World.FindFirst<DiceController>()!;
+        Assert.Equal([4, 5], dice.dice.Take(2).Select(d => dice.diceFaceDirections.Read(d.Transform.Rotation).Value));
+        Assert.Equal([4, 5], dice.diceValues.Take(2));
+    }
+
+    [Fact]
     public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
     {
         var link = EmailButtonController.MailLink("help@example.org", "Unknown");
