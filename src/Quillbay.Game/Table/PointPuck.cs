@@ -73,7 +73,9 @@ public sealed class PointPuck : Component
             return;
         var dt = World.Time.DeltaTime;
         var distance = Vector3.Distance(Transform.Position, targetPosition);
-        if (distance > 0.01f)
+        // A journey under way runs to its end, where the arc comes down on the target: cut off within a hair of it, a
+        // short hop would stop short and hang in the air.
+        if (distance > 0.01f || journeyTime is > 0 and < 1)
         {
             journeyTime += dt * moveSpeed;
             var t = Math.Clamp(journeyTime, 0, 1);
@@ -90,6 +92,7 @@ public sealed class PointPuck : Component
 
         if (distance < 0.01f && angle < 0.1f)
         {
+            Transform.Position = lastPosition = targetPosition;
             isMoving = false;
             journeyTime = 0;
             TableLog.Info(string.Format(CultureInfo.InvariantCulture, "[PointPuck] Reached destination: {0}", targetPosition));

@@ -9,8 +9,8 @@ public class PointPuckTests
 {
     static PointPuckManager Manager(TableGame game) => game.World.FindFirst<PointPuckManager>()!;
 
-    // A journey ends once the puck is within a hundredth of its spot.
-    static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"{actual} is not at {expected}");
+    // A journey ends with the puck lying exactly on its spot, not a hair short of it or above it.
+    static void Near(Vector3 expected, Vector3 actual) => Assert.Equal(expected, actual);
 
     static Vector3 Horizontal(Vector3 v) => v with { Y = 0 };
 
@@ -58,5 +58,21 @@ public class PointPuckTests
 
         game.Tap("PassLine").Roll(4, 4);
         Assert.Equal(manager.pointFixedPositions[8], manager.puck.targetPosition);
+    }
+
+    [Fact]
+    public void A_short_hop_between_neighbouring_boxes_lands_exactly_on_the_next_box()
+    {
+        using var game = TableGame.AtTable();
+        var manager = Manager(game);
+        var puck = manager.puck!;
+        game.World.RunFor(3);
+        foreach (var box in new[] { 4, 5, 6, 8 })
+        {
+            manager.TestMoveToPuck(box);
+            game.World.RunFor(2.5);
+            Assert.False(puck.isMoving);
+            Near(manager.pointFixedPositions[box], puck.Transform.Position);
+        }
     }
 }
