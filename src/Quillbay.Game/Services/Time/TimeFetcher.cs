@@ -38,6 +38,9 @@ public sealed class TimeFetcher : Component, ILifecycleAware
     string _pauseTimeToSave = "";
     float _pauseTimestampToSave;
     bool _hasPendingPauseData;
+
+    /// <summary>The newest trusted time at this run's last pause, with the game time it was obtained at.</summary>
+    (DateTime Utc, float GameTime)? pauseMark;
     DateTime appStartTime;
     float appStartTimestamp;
     bool hasValidStartTime;
@@ -233,6 +236,7 @@ public sealed class TimeFetcher : Component, ILifecycleAware
                 _pauseTimeToSave = TimeHistory.RoundTrip(history.Newest);
                 _pauseTimestampToSave = Now;
                 _hasPendingPauseData = true;
+                pauseMark = (history.Newest, history.fetchTimeHistory[^1]);
                 return;
             }
 
@@ -261,17 +265,18 @@ public sealed class TimeFetcher : Component, ILifecycleAware
         _needsToFetchOnResume = false;
     }
 
+    /// <summary>
+    /// Game time and the clock run together within one run, from the trusted time before the pause to now; a pause
+    /// stored by an earlier run says nothing, as its game time restarted with this one.
+    /// </summary>
     void CheckForTimeManipulation()
     {
         try
         {
-            var text = World.Preferences.GetString("LastAppPauseTime");
-            var stamp = World.Preferences.GetFloat("LastAppPauseTimestamp");
-            // The stored pause is round-trip text in UTC; read it as UTC whatever the device's zone.
-            if (text.Length == 0 || !(stamp > 0) || TimeReplies.ParseGeneral(text) is not { } paused)
+            if (pauseMark is not { } mark)
                 return;
-            var gameElapsed = Now - stamp;
-            var realElapsed = (DeviceUtc - paused).TotalSeconds;
+            var gameElapsed = Now - mark.GameTime;
+            var realElapsed = (DeviceUtc - mark.Utc).TotalSeconds;
             var discrepancy = Math.Abs(realElapsed - gameElapsed);
             if (!(discrepancy > TAMPER_LIMIT))
                 return;

@@ -125,7 +125,7 @@ public class TimeFetcherTests
     }
 
     [Fact]
-    public void The_pause_is_stored_at_quit_in_utc_and_a_changed_clock_forces_a_fresh_fetch_next_run()
+    public void A_clock_changed_during_a_pause_forces_a_fresh_fetch_and_a_relaunch_after_an_hour_raises_nothing()
     {
         var prefs = new MemoryPreferences();
         using (var first = new Scene(null, prefs: prefs))
@@ -141,26 +141,33 @@ public class TimeFetcherTests
         Assert.Equal(TimeHistory.RoundTrip(Device), stored);
         Assert.Equal(Device, DateTime.Parse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
 
-        // Next run: 20 s of game time but the device clock says an hour has gone by.
+        // An ordinary relaunch an hour later: its game time began anew, so the earlier run's pause is no measure.
         using var second = new Scene(null, prefs: prefs);
         LifecycleManager.Instance.RegisterComponent(second.Fetcher);
         second.Clock.Utc = Device.AddHours(1);
         second.World.RunFor(20);
+        second.World.NotifyPause(false);
+        second.World.Run(3);
+        Assert.False(second.Log.Contains("Possible time manipulation"));
+
+        // Within that run, a pause of 20 s of game time across which the clock says an hour has gone by.
+        second.World.NotifyPause(true);
+        second.World.RunFor(20);
+        second.Clock.Utc = Device.AddHours(2);
         second.Log.Clear();
         second.World.NotifyPause(false);
         second.World.RunFor(4);
-
         Assert.True(second.Log.Contains("Possible time manipulation detected", LogLevel.Warning));
         Assert.True(second.Log.Contains("Force time check successful"));
 
-        // The same pause read back within its window raises nothing.
-        using var third = new Scene(null, prefs: prefs);
-        LifecycleManager.Instance.RegisterComponent(third.Fetcher);
-        third.World.RunFor(30);
-        third.Clock.Utc = Device.AddSeconds(30);
-        third.World.NotifyPause(false);
-        third.World.Run(3);
-        Assert.False(third.Log.Contains("Possible time manipulation"));
+        // A pause whose clock and game time agree raises nothing.
+        second.World.NotifyPause(true);
+        second.World.RunFor(30);
+        second.Clock.Utc = second.Clock.Utc.AddSeconds(34);
+        second.Log.Clear();
+        second.World.NotifyPause(false);
+        second.World.Run(3);
+        Assert.False(second.Log.Contains("Possible time manipulation"));
     }
 
     [Fact]
