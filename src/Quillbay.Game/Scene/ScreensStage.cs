@@ -81,7 +81,6 @@ public static class ScreensStage
             transitionOverlay = fade,
             playButton = menu.Play,
             storeButton = menu.Store,
-            settingsButton = menu.Settings,
             quitButton = menu.Quit,
             gameSettingsButton = game.Settings,
             gameStoreButton = game.Store,
@@ -89,6 +88,9 @@ public static class ScreensStage
         // Added once the shell has hidden the menu, so that it binds when the menu is first shown, after the shell
         // has wired its buttons, and the store opens through it alone.
         menu.Store.Object.AddComponent<StoreButton>();
+        // The menu's settings button opens the panel through the shell, as any button given this component may.
+        menu.Settings.Object.AddComponent<SettingsButton>();
+        menu.Privacy.Object.AddComponent<PrivacyOptionsButton>();
         return shell;
     }
 

@@ -9,7 +9,7 @@ namespace Quillbay.Game.Screens;
 public static class MenuLayouts
 {
     public sealed record MainMenuParts(SceneObject Screen, UiButton Play, UiButton Tutorial, UiButton Store, UiButton Settings,
-        UiButton Feedback, UiCanvasGroup FeedbackNotice, UiButton Quit);
+        UiButton Feedback, UiCanvasGroup FeedbackNotice, UiButton Privacy, UiButton Quit);
 
     public static SceneObject Splash(SceneObject canvas)
     {
@@ -68,9 +68,13 @@ public static class MenuLayouts
         noticeText.AddText(EmailButtonController.Unavailable, Theme.BodySize, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
         var noticeGroup = notice.AddComponent(new UiCanvasGroup { BlocksRaycasts = false, Interactable = false });
 
+        // Beside feedback; it shows itself only where consent rules give the player privacy options.
+        var privacy = PanelFrame.TextButton(screen, "PrivacyOptionsButton", "PRIVACY", new Vector2(150, 44), Vector2.Zero,
+            new Vector2(206, 24), Theme.SmallSize + 1);
+
         var quit = PanelFrame.TextButton(screen, "QuitButton", "QUIT", new Vector2(130, 44), new Vector2(1, 0), new Vector2(-24, 24),
             Theme.SmallSize + 1);
-        return new MainMenuParts(screen, play, tutorial, store, settings, feedback, noticeGroup, quit);
+        return new MainMenuParts(screen, play, tutorial, store, settings, feedback, noticeGroup, privacy, quit);
     }
 
     static UiButton Secondary(SceneObject column, string name, string label, int row) =>

@@ -247,7 +247,7 @@ sealed partial class WindowPlayer : IDisposable
         var shell = Layout.Find<UIController>();
         var settings = Layout.Find<SettingsUI>();
         var atTable = Layout.Find<GameManager>().CurrentGameState != GameState.MainMenu;
-        var open = Layout.PixelOf((atTable ? shell.gameSettingsButton : shell.settingsButton)!);
+        var open = atTable ? Layout.PixelOf(shell.gameSettingsButton!) : Layout.PixelOf(Layout.Find<SettingsButton>().Object);
         ClickUntil(() => open, "[UIController] Settings button clicked");
         Layout.Click(open);
         Layout.Run(1);

@@ -131,9 +131,10 @@ public class ShellFlowTests
     [InlineData("US", false)]
     [InlineData("DE", true)]
     [InlineData("CH", true)]
-    public void The_privacy_button_shows_only_where_consent_rules_apply(string region, bool shown)
+    public void The_privacy_buttons_of_the_menu_and_the_settings_show_only_where_consent_rules_apply(string region, bool shown)
     {
         using var g = new ScreensGame(region: region).AtMainMenu();
+        Assert.Equal(shown, g.Screen("PrivacyOptionsButton").ActiveInHierarchy);
         g.Click("SettingsButton");
         g.World.RunFor(0.5);
         Assert.Equal(shown, g.Screen("PrivacyButton").ActiveInHierarchy);
@@ -142,6 +143,19 @@ public class ShellFlowTests
         var panel = g.Find<SettingsUI>("SettingsScreen").panelRectTransform!.CanvasBounds;
         var screen = g.Find<UiRect>("SettingsScreen").CanvasBounds;
         Assert.Equal(screen.Center.Y, panel.Center.Y, 0.5f);
+    }
+
+    [Fact]
+    public void The_menus_privacy_button_opens_the_consent_form_again_and_its_answer_closes_it()
+    {
+        using var g = new ScreensGame(region: "DE").AtMainMenu();
+        g.Click("PrivacyOptionsButton");
+        g.World.Run(3);
+        Assert.NotNull(g.World.FindObject("ConsentForm"));
+        g.Click("AgreeButton");
+        g.World.Run(2);
+        Assert.Null(g.World.FindObject("ConsentForm"));
+        Assert.Equal(["MainMenuScreen"], Shown(g));
     }
 
     [Fact]
