@@ -10,7 +10,8 @@ namespace Quillbay.Game.Screens;
 
 /// <summary>
 /// The loading popup: a bar that fills over <see cref="minimumLoadTime"/>, a wait until the game is ready (at most 5 s),
-/// a fade, and with a game start the new game. It hides only its inner panel; the shell hides the popup itself.
+/// then a fade, or with a game start the new game under the full bar. It hides only its inner panel; the shell hides
+/// the popup itself.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
@@ -80,6 +81,14 @@ public sealed class LoadingScreen : Component
 
         DebugManager.Log("[LoadingScreen] Initialization complete or timeout reached");
         SetFill(1);
+        // A game start keeps the full bar up: the shell fades from it straight to the table, and takes the popup away
+        // once the screen is black, so the menu never shows in between.
+        if (isGameStart)
+        {
+            StartGame();
+            yield break;
+        }
+
         if (canvasGroup is not null)
         {
             var fadeStart = (float)World.Time.Time;
@@ -97,13 +106,14 @@ public sealed class LoadingScreen : Component
             loadingPanel.SetActive(false);
             DebugManager.Log("[LoadingScreen] Loading panel deactivated");
         }
+    }
 
-        if (!isGameStart)
-            yield break;
+    static void StartGame()
+    {
         if (GameManager.Instance is not { } game)
         {
             DebugManager.LogError("[LoadingScreen] GameManager.Instance is null, cannot start game!");
-            yield break;
+            return;
         }
 
         DebugManager.Log("[LoadingScreen] Starting new game");

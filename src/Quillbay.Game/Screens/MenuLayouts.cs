@@ -68,9 +68,9 @@ public static class MenuLayouts
         noticeText.AddText(EmailButtonController.Unavailable, Theme.BodySize, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
         var noticeGroup = notice.AddComponent(new UiCanvasGroup { BlocksRaycasts = false, Interactable = false });
 
-        // Beside feedback; it shows itself only where consent rules give the player privacy options.
-        var privacy = PanelFrame.TextButton(screen, "PrivacyOptionsButton", "PRIVACY", new Vector2(150, 44), Vector2.Zero,
-            new Vector2(206, 24), Theme.SmallSize + 1);
+        // Above Quit, apart from the social row; it shows itself only where consent rules give the player privacy options.
+        var privacy = PanelFrame.TextButton(screen, "PrivacyOptionsButton", "PRIVACY", new Vector2(130, 44), new Vector2(1, 0),
+            new Vector2(-24, 80), Theme.SmallSize + 1);
 
         var quit = PanelFrame.TextButton(screen, "QuitButton", "QUIT", new Vector2(130, 44), new Vector2(1, 0), new Vector2(-24, 24),
             Theme.SmallSize + 1);

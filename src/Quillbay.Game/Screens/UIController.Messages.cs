@@ -95,7 +95,11 @@ public sealed partial class UIController
         DebugManager.Log("[UIController] OnGameStart called - game is loaded and ready");
         if (!HasLoadedBefore)
             World.SetService(new LoadedFlag());
-        loadingScreen?.SetActive(false);
+        // With a fade the loading popup stays over the menu until the screen is black, then gives way to the table.
+        if (transitionOverlay is null)
+            loadingScreen?.SetActive(false);
+        else
+            loadingGivesWay = true;
         ShowScreen(gameScreen, true);
         ShowMessage("Place your bets!", 3);
     }

@@ -184,11 +184,14 @@ public sealed partial class UIController
             if (ready)
             {
                 DebugManager.Log("[UIController] Daily reward ad loaded successfully");
+                if (bar is not null)
+                    bar.FillAmount = 1;
                 break;
             }
 
+            // The loading screen fills the same bar faster: the wait only ever moves it on, never back.
             if (bar is not null)
-                bar.FillAmount = elapsed / PreloadLimit;
+                bar.FillAmount = Math.Max(bar.FillAmount, elapsed / PreloadLimit);
             elapsed += World.Time.DeltaTime;
             yield return Wait.NextFrame;
         }

@@ -60,6 +60,9 @@ public sealed partial class UIController : Component, ITableCover
     Routine? transitionCoroutine;
     GameManager? gameManager;
     bool isTransitioning;
+
+    /// <summary>The loading popup of a game start is still up; the fade takes it away at black.</summary>
+    bool loadingGivesWay;
     SceneObject? currentScreen;
     SceneObject? previousScreen;
     readonly Stack<SceneObject> screenHistory = new();
@@ -292,6 +295,12 @@ public sealed partial class UIController : Component, ITableCover
             mainMenuScreen?.SetActive(true);
             if (target.GetComponent<UiCanvasGroup>() is { } store)
                 store.Alpha = 1;
+        }
+
+        if (loadingGivesWay)
+        {
+            loadingGivesWay = false;
+            loadingScreen?.SetActive(false);
         }
 
         target.SetActive(true);

@@ -45,6 +45,28 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void The_first_play_fills_the_loading_bar_and_goes_from_it_to_the_table_without_the_menu_between()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var loading = g.Find<LoadingScreen>("LoadingScreen");
+        var overlay = g.Find<UiCanvasGroup>("TransitionOverlay");
+        g.Click("PlayButton");
+        var fullest = 0f;
+        for (var t = 0.0; t < 4 && !g.Screen("GameScreen").ActiveSelf; t += 1 / 60.0)
+        {
+            var covered = (loading.Object.ActiveSelf && loading.loadingPanel!.ActiveSelf && loading.canvasGroup!.Alpha >= 1) ||
+                          overlay.Alpha >= 1;
+            Assert.True(covered || !g.Screen("MainMenuScreen").ActiveSelf, $"the menu shows {t:F2} s after Play");
+            fullest = Math.Max(fullest, loading.ProgressBar!.FillAmount);
+            g.World.Step(1 / 60.0);
+        }
+
+        Assert.Equal(1f, fullest);
+        g.World.RunFor(1);
+        Assert.Equal(["GameScreen"], Shown(g));
+    }
+
+    [Fact]
     public void The_store_closes_by_its_button_and_by_the_back_key_to_where_the_player_came_from()
     {
         using var g = new ScreensGame().AtMainMenu();
