@@ -117,7 +117,7 @@ public static class PanelLayouts
         var amountText = amount.AddText("+1,000 in chips", Theme.BodySize + 2, Theme.Print, FontWeight.SemiBold, TextAnchor.MiddleLeft);
         var note = item.CreateUi("Note", new Vector2(300, 24));
         note.Rect().Place(new Vector2(0, 1), new Vector2(280, 24), new Vector2(154, -96));
-        note.AddText("Watch a short video", Theme.SmallSize, Theme.Muted, FontWeight.Regular, TextAnchor.MiddleLeft);
+        var noteText = note.AddText("Watch a short video", Theme.SmallSize, Theme.Muted, FontWeight.Regular, TextAnchor.MiddleLeft);
         // The mark of an offer paid for by watching: a small play sign beside the note.
         var watch = item.CreateUi("AdWatchIcon", new Vector2(18, 18));
         watch.Rect().Place(new Vector2(0, 1), new Vector2(18, 18), new Vector2(130, -99));
@@ -131,7 +131,7 @@ public static class PanelLayouts
         Theme.StylePrimary(get);
 
         var rect = frame.Panel.Rect();
-        var offer = item.AddComponent(new StoreItem { _chipAmount = "1,000", isFreeRewardAd = true, chipAmountText = amountText, itemButton = get, adWatchIcon = watch });
+        var offer = item.AddComponent(new StoreItem { _chipAmount = "1,000", isFreeRewardAd = true, chipAmountText = amountText, itemButton = get, adWatchIcon = watch, noteText = noteText });
         return frame.Screen.AddComponent(new StoreManager { storePanel = rect, closeButton = frame.Close, storeItems = [offer] });
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Screens;
@@ -14,7 +15,12 @@ public sealed class StoreItem : Component
     public UiText? chipAmountText;
     public UiButton? itemButton;
     public SceneObject? adWatchIcon;
+
+    /// <summary>The line under the amount; it says for a moment why a press did nothing.</summary>
+    public UiText? noteText;
     StoreManager? storeManager;
+    string? note;
+    UiColor noteColor;
 
     /// <summary>Offered when the amount on the item is no number.</summary>
     public const int FallbackChips = 5000;
@@ -35,6 +41,27 @@ public sealed class StoreItem : Component
         }
 
         adWatchIcon?.SetActive(isFreeRewardAd);
+    }
+
+    /// <summary>Shows <paramref name="message"/> in place of the note for three seconds.</summary>
+    public void Tell(string message)
+    {
+        if (noteText is null)
+            return;
+        if (note is null)
+            (note, noteColor) = (noteText.Text, noteText.Color);
+        noteText.Text = message;
+        noteText.Color = Theme.Gold;
+        CancelInvoke();
+        Invoke(RestoreNote, 3f);
+    }
+
+    void RestoreNote()
+    {
+        if (noteText is null || note is null)
+            return;
+        (noteText.Text, noteText.Color) = (note, noteColor);
+        note = null;
     }
 
     void OnItemButtonClicked()

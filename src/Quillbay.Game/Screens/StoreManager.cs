@@ -101,9 +101,18 @@ public sealed class StoreManager : Component
             return;
         var chips = item.Chips;
         FirebaseAnalyticsIntegration.Instance.TrackFreeChipsAdClick(chips);
-        if (World.FindFirst<IFreeChipsOffer>() is { } offer)
-            offer.ShowFreeChipsAd(chips, CloseStore);
-        else
-            UIController.Instance?.ShowMessage("Free chips are not available right now", 3);
+        if (World.FindFirst<IFreeChipsOffer>() is not { } offer)
+        {
+            item.Tell(NotAvailable);
+            return;
+        }
+
+        // Without a loaded card the press only starts a load: the player is told to try again shortly.
+        if (!offer.IsFreeChipsAdReady)
+            item.Tell(StillLoading);
+        offer.ShowFreeChipsAd(chips, CloseStore);
     }
+
+    public const string NotAvailable = "Free chips are not available right now";
+    public const string StillLoading = "Still loading: try again in a moment";
 }

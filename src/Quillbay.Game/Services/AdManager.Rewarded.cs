@@ -116,6 +116,8 @@ public sealed partial class AdManager
     /// <summary>The store's offer: <paramref name="paid"/> runs once the chips are credited, and not at all when the ad pays nothing.</summary>
     public void ShowFreeChipsAd(int chips, Action paid) => ShowRewardedAd(chips, RewardedAdType.FreeChips, paid);
 
+    public bool IsFreeChipsAdReady => IsRewardedAdAvailable(RewardedAdType.FreeChips);
+
     void ShowRewardedAd(int rewardAmount, RewardedAdType adType, Action? paidCallback)
     {
         var type = Slot(adType);

@@ -11,6 +11,9 @@ public interface IFreeChipsOffer
 {
     /// <summary>Shows the ad for <paramref name="chips"/>; <paramref name="paid"/> runs once the reward is credited.</summary>
     void ShowFreeChipsAd(int chips, Action paid);
+
+    /// <summary>An ad is loaded and would show now; without one, showing only starts a load.</summary>
+    bool IsFreeChipsAdReady { get; }
 }
 
 /// <summary>The daily reward: whether one is due, and its panel.</summary>

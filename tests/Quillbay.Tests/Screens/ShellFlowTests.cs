@@ -503,6 +503,21 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void Get_chips_with_no_card_loaded_says_so_on_the_offer_and_the_note_comes_back()
+    {
+        using var g = new ScreensGame(ads: new SilentAdNetwork()).AtMainMenu();
+        g.Click("StoreButton");
+        g.World.RunFor(1);
+        var item = g.World.FindAll<StoreItem>(includeInactive: true).First(i => i.isFreeRewardAd);
+        g.Click(item.itemButton!.Object.Rect());
+        Assert.Equal(StoreManager.StillLoading, item.noteText!.Text);
+        Assert.Null(AdCard.Showing(g.World));
+        g.World.RunFor(3.2);
+        Assert.Equal("Watch a short video", item.noteText.Text);
+        Assert.Equal(["MainMenuScreen", "StoreScreen"], Shown(g));
+    }
+
+    [Fact]
     public void A_daily_reward_check_that_fails_still_brings_the_player_to_a_menu_that_plays()
     {
         using var g = new ScreensGame(beforeScene: w => w.CreateObject("BrokenRewards").AddComponent<BrokenRewards>());
