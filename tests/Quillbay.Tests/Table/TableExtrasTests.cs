@@ -4,6 +4,7 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Table;
 using Quillbay.Game.Table.Setup;
+using Quillbay.Game.Unused;
 
 namespace Quillbay.Tests.Table;
 

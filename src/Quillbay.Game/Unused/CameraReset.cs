@@ -3,7 +3,9 @@ using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 
-namespace Quillbay.Game.Table.Setup;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Unused;
 
 /// <summary>Puts the main camera at a fixed pose and projection in its start step; for building a scene, not for play.</summary>
 public sealed class CameraReset : Component

@@ -4,7 +4,9 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
-namespace Quillbay.Game.Table;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Unused;
 
 /// <summary>
 /// A small panel that shows the last roll: its total in white and two die models turned to the rolled faces. Hidden

@@ -5,7 +5,9 @@ using Quillbay.Engine.Physics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 
-namespace Quillbay.Game.Table;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Unused;
 
 /// <summary>
 /// A plain stand-in puck for a scene without a modelled one: a thin disc with an "ON" and an "OFF" label, white when on

@@ -6,7 +6,9 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
-namespace Quillbay.Game.Table.Setup;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Unused;
 
 /// <summary>
 /// A table layout for building a scene by hand: sizes, colours and a list of thirteen standard bet areas. The payouts and

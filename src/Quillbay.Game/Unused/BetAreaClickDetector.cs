@@ -1,7 +1,9 @@
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 
-namespace Quillbay.Game.Table;
+using Quillbay.Game.Table;
+
+namespace Quillbay.Game.Unused;
 
 /// <summary>A diagnostic: logs the name of its object whenever the pointer goes down on the object's collider.</summary>
 public sealed class BetAreaClickDetector : Component, IPointerDownHandler
