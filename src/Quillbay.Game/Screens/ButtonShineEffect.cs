@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
+using SkiaSharp;
 
 namespace Quillbay.Game.Screens;
 
@@ -66,9 +67,28 @@ public sealed class ButtonShineEffect : Component
         rect.Rotation = angleDegrees;
         rect.AnchoredPosition = new Vector2(-0.5f * size.X, 0);
         var image = rect.Object.AddImage(color);
+        image.Shape = SoftBar;
         image.RaycastTarget = false;
         image.Enabled = false;
         return (rect, image);
+    }
+
+    /// <summary>
+    /// A bar of light that is brightest along its middle and fades to nothing at both long edges, so the sweep reads as
+    /// a glint on the button's face rather than a white wedge laid over it.
+    /// </summary>
+    static void SoftBar(SKCanvas canvas, SKRect box, SKPaint paint)
+    {
+        var c = paint.Color;
+        using var glint = SKShader.CreateLinearGradient(new SKPoint(box.Left, 0), new SKPoint(box.Right, 0),
+            [c.WithAlpha(0), c.WithAlpha((byte)(c.Alpha * 0.35f)), c, c.WithAlpha((byte)(c.Alpha * 0.35f)), c.WithAlpha(0)],
+            [0, 0.3f, 0.5f, 0.7f, 1], SKShaderTileMode.Clamp);
+        paint.Color = SKColors.White;
+        paint.Shader = glint;
+        paint.IsDither = true;
+        canvas.DrawRect(box, paint);
+        paint.Shader = null;
+        paint.IsDither = false;
     }
 
     protected override void OnEnable()
