@@ -36,16 +36,25 @@ public static class ScreenIcons
         b.LineTo(15, 15);
     });
 
-    /// <summary>A stack of chips, for the store.</summary>
+    /// <summary>
+    /// A casino chip, for the store: its rim with eight inlays and its inner ring, with the edge of a second chip
+    /// peeking out beneath it, so that it reads as chips and not as a coin or a drum.
+    /// </summary>
     public static SKPath Chips { get; } = Build(b =>
     {
-        b.AddOval(new SKRect(4, 4, 20, 10));
-        b.MoveTo(4, 7);
-        b.LineTo(4, 17);
-        b.ArcTo(new SKRect(4, 14, 20, 20), 180, -180, false);
-        b.LineTo(20, 7);
-        b.MoveTo(4, 12);
-        b.ArcTo(new SKRect(4, 9, 20, 15), 180, -180, false);
+        const float cx = 12, cy = 11, r = 8.5f;
+        b.AddCircle(cx, cy, r);
+        b.AddCircle(cx, cy, 4.6f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4 + MathF.PI / 8;
+            var (c, s) = (MathF.Cos(a), MathF.Sin(a));
+            b.MoveTo(cx + 6.2f * c, cy + 6.2f * s);
+            b.LineTo(cx + r * c, cy + r * s);
+        }
+
+        b.MoveTo(cx - r, cy + 1.5f);
+        b.ArcTo(new SKRect(cx - r, cy - r + 3, cx + r, cy + r + 3), 180, -180, false);
     });
 
     /// <summary>A play sign in a ring: an offer paid for by watching a short video.</summary>
