@@ -28,6 +28,10 @@ public static class TutorialLayout
 
         var previous = Nav(panel, "PreviousButton", "\u2190 BACK", new Vector2(0, 0), new Vector2(24, 22));
         var next = Nav(panel, "NextButton", "NEXT \u2192", new Vector2(1, 0), new Vector2(-24, 22));
+        var play = panel.CreateButton("TutorialPlayButton", "PLAY NOW", new Vector2(150, 44), Theme.Gold, Theme.OnGold, Theme.ButtonSize);
+        play.Object.Rect().Place(new Vector2(1, 0), new Vector2(150, 44), new Vector2(-24, 22));
+        Theme.StylePrimary(play);
+        play.Object.SetActive(false);
 
         var row = panel.CreateUi("QuickAccess", new Vector2(440, 40));
         row.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 40), new Vector2(0, 26));
@@ -50,6 +54,7 @@ public static class TutorialLayout
             nextButton = next,
             previousButton = previous,
             closeButton = frame.Close,
+            playButton = play,
             quickAccessButtons = quick,
             pageIndicators = [.. quick.Select(b => b.Object)],
         });

@@ -11,6 +11,9 @@ public sealed class TutorialManager : Component
 
     public UiText? tutorialTitleText, tutorialContentText;
     public UiButton? nextButton, previousButton, closeButton;
+
+    /// <summary>Takes the place of next on the last page: closes the tutorial and plays, as the menu's Play does.</summary>
+    public UiButton? playButton;
     public List<SceneObject> pageIndicators = [];
     public List<UiButton> quickAccessButtons = [];
     public List<TutorialPage> tutorialPages = [];
@@ -23,6 +26,7 @@ public sealed class TutorialManager : Component
         nextButton?.OnClick.AddListener(OnNextButtonClicked);
         previousButton?.OnClick.AddListener(OnPreviousButtonClicked);
         closeButton?.OnClick.AddListener(OnCloseButtonClicked);
+        playButton?.OnClick.AddListener(OnPlayButtonClicked);
         for (var i = 0; i < quickAccessButtons.Count && i < tutorialPages.Count; i++)
         {
             var page = i;
@@ -51,6 +55,12 @@ public sealed class TutorialManager : Component
 
         SetUsable(previousButton, pageIndex > 0);
         SetUsable(nextButton, pageIndex < tutorialPages.Count - 1);
+        if (playButton is not null)
+        {
+            var last = pageIndex == tutorialPages.Count - 1;
+            playButton.Object.SetActive(last);
+            nextButton?.Object.SetActive(!last);
+        }
     }
 
     static void SetUsable(UiButton? button, bool usable)
@@ -82,6 +92,13 @@ public sealed class TutorialManager : Component
     {
         Click();
         GoToPage(currentPageIndex - 1);
+    }
+
+    /// <summary>Closes the tutorial the way its close button does, then presses the menu's Play.</summary>
+    void OnPlayButtonClicked()
+    {
+        closeButton?.OnClick.Invoke();
+        UIController.Instance?.playButton?.OnClick.Invoke();
     }
 
     /// <summary>Closes the tutorial itself, every time, and leaves the player on the main menu.</summary>

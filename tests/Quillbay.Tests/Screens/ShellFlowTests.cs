@@ -581,6 +581,24 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_last_page_offers_play_in_place_of_next_and_it_closes_the_tutorial_and_reaches_the_table()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        g.Click("TutorialButton");
+        g.World.RunFor(0.3);
+        Assert.False(g.Screen("TutorialPlayButton").ActiveSelf);
+        g.Click("Page10");
+        Assert.Equal("Ready to Play?", g.Find<TutorialManager>("TutorialScreen").tutorialTitleText!.Text);
+        Assert.False(g.Screen("NextButton").ActiveSelf);
+        g.World.RunFor(0.1);
+        g.Click("TutorialPlayButton");
+        g.World.RunFor(3);
+        Assert.False(g.Screen("TutorialScreen").ActiveSelf);
+        Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
+        Assert.True(g.Screen("GameScreen").ActiveSelf);
+    }
+
+    [Fact]
     public void Dice_and_chips_still_play_after_the_table_was_hidden_for_the_store_and_shown_again()
     {
         using var g = new ScreensGame().AtTable();
