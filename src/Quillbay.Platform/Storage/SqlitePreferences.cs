@@ -50,6 +50,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public static SqlitePreferences Open(string path, ILog log, TimeProvider? clock = null)
     {
         clock ??= TimeProvider.System;
+        // Once, at launch: a later reopen meets the log that this run has been writing itself.
+        KeepDamagedLog(path, log, clock);
         var database = TryOpen(path, log, clock, out _, out var reason);
         if (database is not null)
         {
@@ -178,7 +180,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         fresh = !File.Exists(path);
         try
         {
-            KeepDamagedLog(path, log, clock);
             try
             {
                 return PreferenceDatabase.Open(path);

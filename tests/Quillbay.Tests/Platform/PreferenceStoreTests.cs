@@ -193,7 +193,55 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("the last frame, as a kill in the middle of a save leaves it", false)]
     public void A_write_ahead_log_that_would_lose_committed_saves_is_kept_beside_the_store(string damaged, bool kept)
     {
-        // The store and its log as a run that never closed them left them: copied while the store is open.
+        var (crashed, wal) = CrashedStore(damaged);
+
+        using (var store = SqlitePreferences.Open(crashed, log))
+        {
+            if (!kept)
+                Assert.Equal(300f, store.GetFloat("PlayerBalance"));
+            store.SetFloat("PlayerBalance", 999f);
+        }
+
+        var copies = Directory.GetFiles(folder.Path, "crashed.damaged-*.db-wal");
+        if (kept)
+        {
+            Assert.Equal(wal, File.ReadAllBytes(Assert.Single(copies)));
+            Assert.True(log.Contains("write-ahead log is damaged", LogLevel.Warning));
+        }
+        else
+        {
+            Assert.Empty(copies);
+            Assert.Empty(log.Lines);
+        }
+
+        using var reopened = SqlitePreferences.Open(crashed, new MemoryLog());
+        Assert.Equal(999f, reopened.GetFloat("PlayerBalance"));
+    }
+
+    [Fact]
+    public void A_damaged_log_is_kept_once_however_often_a_store_that_cannot_be_opened_tries_again()
+    {
+        var (crashed, wal) = CrashedStore("a frame in the middle");
+        Directory.CreateDirectory(crashed + "-shm");
+
+        using (var store = SqlitePreferences.Open(crashed, log))
+        {
+            for (var save = 0; save < 3; save++)
+            {
+                store.SetFloat("PlayerBalance", save);
+                store.Save();
+            }
+        }
+
+        Assert.Equal(wal, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "crashed.damaged-*.db-wal"))));
+    }
+
+    /// <summary>
+    /// The store and its log as a run that never closed them left them (copied while the store is open), after four
+    /// saves, with one byte of <paramref name="damaged"/> flipped; the log's bytes as they now are.
+    /// </summary>
+    (string Path, byte[] Wal) CrashedStore(string damaged)
+    {
         var crashed = folder.File("crashed.db");
         using (var store = Open())
         {
@@ -219,28 +267,7 @@ public sealed class PreferenceStoreTests : IDisposable
         };
         wal[at] ^= 0xFF;
         File.WriteAllBytes(crashed + "-wal", wal);
-
-        using (var store = SqlitePreferences.Open(crashed, log))
-        {
-            if (!kept)
-                Assert.Equal(300f, store.GetFloat("PlayerBalance"));
-            store.SetFloat("PlayerBalance", 999f);
-        }
-
-        var copies = Directory.GetFiles(folder.Path, "crashed.damaged-*.db-wal");
-        if (kept)
-        {
-            Assert.Equal(wal, File.ReadAllBytes(Assert.Single(copies)));
-            Assert.True(log.Contains("write-ahead log is damaged", LogLevel.Warning));
-        }
-        else
-        {
-            Assert.Empty(copies);
-            Assert.Empty(log.Lines);
-        }
-
-        using var reopened = SqlitePreferences.Open(crashed, new MemoryLog());
-        Assert.Equal(999f, reopened.GetFloat("PlayerBalance"));
+        return (crashed, wal);
     }
 
     [Fact]
