@@ -41,6 +41,9 @@ public sealed class AudioManager : Component, IBetSounds
 
     // The clips are made while the game starts up, so music or ambience may be asked for before they exist.
     bool musicWaitsForClip;
+
+    /// <summary>The scene's clips are still being made: music asked for meanwhile waits for them without a warning.</summary>
+    public bool clipsPending;
     bool ambienceWaitsForClip;
 
     protected override void OnCreate()
@@ -108,9 +111,12 @@ public sealed class AudioManager : Component, IBetSounds
     {
         if (backgroundMusic is null || musicSource is null)
         {
-            DebugManager.LogWarning(backgroundMusic is null
-                ? "[AudioManager] No background music clip assigned!"
-                : "[AudioManager] No music source assigned!");
+            if (backgroundMusic is null && musicSource is not null && clipsPending)
+                DebugManager.Log("[AudioManager] The music starts once its clip is made");
+            else
+                DebugManager.LogWarning(backgroundMusic is null
+                    ? "[AudioManager] No background music clip assigned!"
+                    : "[AudioManager] No music source assigned!");
             musicWaitsForClip = musicSource is not null;
             return;
         }
@@ -147,6 +153,7 @@ public sealed class AudioManager : Component, IBetSounds
     /// </summary>
     public void OnClipsLoaded()
     {
+        clipsPending = false;
         if (musicWaitsForClip && backgroundMusic is not null)
             PlayMusic();
         if (ambienceWaitsForClip && casinoAmbience is not null)

@@ -25,6 +25,7 @@ public static class SoundStage
         root.AddComponent<SoundWithoutStartUpScreens>();
         root.SetActive(true);
 
+        audio.clipsPending = true;
         SoundBank.Sounds.ContinueWith(
             made => world.Post(() => Deliver(audio, made)), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
@@ -37,6 +38,7 @@ public static class SoundStage
             return;
         if (!made.IsCompletedSuccessfully)
         {
+            audio.clipsPending = false;
             audio.World.Log.Write(LogLevel.Error, $"[SoundStage] The sounds could not be made: {made.Exception}");
             return;
         }

@@ -86,11 +86,11 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
 
     protected override void OnStart()
     {
-        ServicesLog.Warning("[AdManager] CRITICAL: Reinitializing ad settings with DebugManager check");
+        ServicesLog.Info("[AdManager] Choosing the ad units again, now that DebugManager has started");
         InitializeAdSettings();
-        ServicesLog.Warning("[AdManager] FINAL AD IDs - Interstitial: " + interstitialAdUnitId);
-        ServicesLog.Warning("[AdManager] FINAL AD IDs - Rewarded FreeChips: " + rewardedFreechipsAdUnitId);
-        ServicesLog.Warning("[AdManager] FINAL AD IDs - Rewarded DailyDouble: " + rewardedDailyDoubleAdUnitId);
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Interstitial: " + interstitialAdUnitId);
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded FreeChips: " + rewardedFreechipsAdUnitId);
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded DailyDouble: " + rewardedDailyDoubleAdUnitId);
         lastInterstitialAdTime = Now;
         consent ??= ConsentManager.Instance;
         if (enableConsentManagement)
@@ -121,7 +121,7 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
         var useTest = false;
         if (DebugManager.Instance is { } debug)
         {
-            ServicesLog.Warning(ServicesLog.Format("[AdManager] DebugManager found - UseTestAds flag is: {0}", debug.UseTestAds));
+            ServicesLog.Info("[AdManager] DebugManager found - UseTestAds flag is: {0}", debug.UseTestAds);
             useTest = debug.UseTestAds;
         }
         else
@@ -137,15 +137,15 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
         }
         else
         {
-            ServicesLog.Warning("[AdManager] Using PRODUCTION ad unit IDs");
+            ServicesLog.Info("[AdManager] Using PRODUCTION ad unit IDs");
             interstitialAdUnitId = productionInterstitialId;
             rewardedFreechipsAdUnitId = productionRewardedFreechipsId;
             rewardedDailyDoubleAdUnitId = productionRewardedDailyDoubleId;
         }
 
-        ServicesLog.Warning("[AdManager] Initialized with Interstitial ID: " + interstitialAdUnitId);
-        ServicesLog.Warning("[AdManager] Initialized with Rewarded (FreeChips) ID: " + rewardedFreechipsAdUnitId);
-        ServicesLog.Warning("[AdManager] Initialized with Rewarded (DailyDouble) ID: " + rewardedDailyDoubleAdUnitId);
+        ServicesLog.Info("[AdManager] Initialized with Interstitial ID: " + interstitialAdUnitId);
+        ServicesLog.Info("[AdManager] Initialized with Rewarded (FreeChips) ID: " + rewardedFreechipsAdUnitId);
+        ServicesLog.Info("[AdManager] Initialized with Rewarded (DailyDouble) ID: " + rewardedDailyDoubleAdUnitId);
     }
 
     // ---- consent ----

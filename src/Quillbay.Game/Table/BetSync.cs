@@ -44,7 +44,9 @@ public sealed class BetSync(BettingController table)
         var tableSum = 0m;
         foreach (var spot in table.betAreas)
         {
-            if (locks.IsLocked(spot))
+            // A travelled come bet locks its box against new chips, but it is still a bet at work: the book counts its
+            // come point, and so does this sum.
+            if (locks.IsLocked(spot) && !spot.isTravelArea)
                 continue;
             if (spot.isTravelArea)
             {

@@ -173,7 +173,8 @@ public class AudioManagerTests
         using var world = new World(new WorldOptions { ThrowOnException = true, Log = log });
         var audio = SoundStage.Build(world);
         audio.PlayMusic();
-        Assert.True(log.Contains("[AudioManager] No background music clip assigned!", LogLevel.Warning));
+        // Still being made is no fault: nothing is warned of.
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
 
         await SoundBank.Sounds;
         world.MakeCurrent();

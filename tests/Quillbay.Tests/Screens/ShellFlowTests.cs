@@ -269,6 +269,30 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void A_launch_and_rounds_with_a_come_bet_on_its_box_log_no_warning()
+    {
+        using var g = new ScreensGame().AtTable();
+        var table = g.World.FindFirst<BettingController>()!;
+        void Lay(BetType kind) => table.TapSpot(table.betAreas.First(s => s.betType == kind && !s.isTravelArea), table.selectedChipType);
+
+        Lay(BetType.PassLine);
+        foreach (var (a, b) in new[] { (4, 4), (3, 3), (2, 3), (5, 5), (4, 4) })
+        {
+            Lay(BetType.Come);
+            Lay(BetType.Field);
+            Assert.True(g.Game.ForceRoll(a, b));
+            g.World.RunFor(4);
+            g.World.FindFirst<WinningDialogue>()?.HideDialogueInstantly();
+            g.World.RunFor(0.5);
+        }
+
+        Assert.NotEmpty(g.Game.ComePoints);
+        // This scene has no network: that the time services cannot be reached is a real condition, and said.
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error &&
+                                                !l.Message.StartsWith("[TimeFetcher]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
     {
         var link = EmailButtonController.MailLink("help@example.org", "Unknown");

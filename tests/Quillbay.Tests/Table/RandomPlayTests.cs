@@ -58,6 +58,9 @@ public class RandomPlayTests
                 Assert.Equal(spot.currentBetAmount, spot.chipsInArea.Sum(ChipLedger.ValueOf));
             }
         }
+
+        // Play as the table means it, come and don't-come bets on their boxes included, is no fault to warn of.
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level == Quillbay.Engine.Hosting.LogLevel.Warning && l.Message.StartsWith("[BettingController]", StringComparison.Ordinal));
     }
 
     static decimal Worth(TableGame game) =>
