@@ -121,7 +121,8 @@ static class FrameBench
             }
 
             // A table at rest puts back its last picture; while anything on it moves (the dice above all) it is drawn
-            // anew. A die nudged by a hair each frame makes every frame one of those, with the picture unchanged.
+            // anew, where it moved. A die nudged by a hair each frame, with the whole picture asked for, makes every frame
+            // a full drawing of the same picture.
             var dice = world.FindFirst<DiceController>() ?? throw new InvalidOperationException("The scene has no dice.");
             var die = dice.dice[0].Transform;
             var rest = die.Position;
@@ -129,6 +130,7 @@ static class FrameBench
             for (var f = 0; f < frames; f++)
             {
                 die.Position = rest + new Vector3(0, f % 2 == 0 ? 1e-4f : 0, 0);
+                scene.DrawAllNext();
                 redraws.Add(table.Frame());
             }
 

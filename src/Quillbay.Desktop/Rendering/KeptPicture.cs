@@ -17,25 +17,29 @@ sealed class KeptPicture(GL gl) : IDisposable
     int width;
     int height;
     bool held;
+    bool current;
 
     /// <summary>Whether a picture of this size is kept for the frames that follow.</summary>
     public bool Holds(int pixelWidth, int pixelHeight) => held && pixelWidth == width && pixelHeight == height;
 
+    /// <summary>Whether the picture is the last frame's, whole, at this size: what a frame that changes a part starts from.</summary>
+    public bool Shows(int pixelWidth, int pixelHeight) => current && pixelWidth == width && pixelHeight == height;
+
     /// <summary>Lets go of the picture, before the window is drawn anew.</summary>
-    public void Forget() => held = false;
+    public void Forget() => (held, current) = (false, false);
 
     /// <summary>
-    /// Resolves what <paramref name="source"/> holds into the picture; with <paramref name="keep"/> it is kept to be put
-    /// back in the frames that follow.
+    /// Resolves what <paramref name="source"/> holds within <paramref name="area"/> into the picture of the given size;
+    /// with <paramref name="keep"/> it is kept to be put back in the frames that follow.
     /// </summary>
-    public void Take(uint source, int pixelWidth, int pixelHeight, bool keep)
+    public void Take(uint source, int pixelWidth, int pixelHeight, PixelRect area, bool keep)
     {
         Reserve(pixelWidth, pixelHeight);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, source);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
-        gl.BlitFramebuffer(0, 0, pixelWidth, pixelHeight, 0, 0, pixelWidth, pixelHeight, ClearBufferMask.ColorBufferBit,
-            BlitFramebufferFilter.Nearest);
-        held = keep;
+        int x1 = area.X + area.Width, y1 = area.Y + area.Height;
+        gl.BlitFramebuffer(area.X, area.Y, x1, y1, area.X, area.Y, x1, y1, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        (held, current) = (keep, true);
     }
 
     /// <summary>Draws the picture over the whole window.</summary>
@@ -78,7 +82,7 @@ sealed class KeptPicture(GL gl) : IDisposable
             return;
         gl.DeleteFramebuffer(framebuffer);
         gl.DeleteTexture(texture);
-        (texture, framebuffer, held) = (0, 0, false);
+        (texture, framebuffer, held, current) = (0, 0, false, false);
     }
 
     public void Dispose()

@@ -67,10 +67,40 @@ sealed class PictureInputs
         // Every list is compared even when an earlier one differs, so that each ends up holding this frame.
         same &= viewers.End();
         same &= lamps.End();
+        OnlyRenderersChanged = same && drawn.Differences(changed) && MovedBounds();
         same &= drawn.End();
         frame = now;
         known = true;
         return same;
+    }
+
+    /// <summary>
+    /// After <see cref="Unchanged"/>: whether the frame differs from the last only in some renderers' poses and looks, with
+    /// the same size, cameras, lights and renderers, in the same order. Their boxes, where they were and where they are,
+    /// are then in <see cref="Moved"/>.
+    /// </summary>
+    public bool OnlyRenderersChanged { get; private set; }
+
+    /// <summary>World boxes of the renderers that changed, before and after, when <see cref="OnlyRenderersChanged"/>.</summary>
+    public IReadOnlyList<Bounds> Moved => moved;
+
+    readonly List<int> changed = [];
+    readonly List<Bounds> moved = [];
+
+    bool MovedBounds()
+    {
+        moved.Clear();
+        foreach (var i in changed)
+        {
+            var (before, now) = (drawn.Before(i), drawn.Now(i));
+            // Another renderer in this place, or a mesh that was rebuilt, leaves no box to go by.
+            if (before.Renderer != now.Renderer || before.Mesh != now.Mesh || before.MeshVersion != now.MeshVersion)
+                return false;
+            moved.Add(before.Mesh.Bounds.Transform(before.Model));
+            moved.Add(now.Mesh.Bounds.Transform(now.Model));
+        }
+
+        return true;
     }
 
     /// <summary>Forgets the inputs, so the next frame draws the picture again.</summary>
@@ -114,6 +144,25 @@ sealed class PictureInputs
             }
 
             now[nowCount++] = entry;
+        }
+
+        public T Before(int i) => before[i];
+
+        public T Now(int i) => now[i];
+
+        /// <summary>
+        /// Before <see cref="End"/>: the places where this frame's entries differ from last frame's, or false when the two
+        /// differ in number.
+        /// </summary>
+        public bool Differences(List<int> indices)
+        {
+            indices.Clear();
+            if (nowCount != beforeCount)
+                return false;
+            for (var i = 0; i < nowCount; i++)
+                if (!now[i].Equals(before[i]))
+                    indices.Add(i);
+            return true;
         }
 
         /// <summary>Whether this frame's entries are last frame's; this frame's are kept for the next.</summary>

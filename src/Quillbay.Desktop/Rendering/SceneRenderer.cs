@@ -59,11 +59,21 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
     SurfacePass? surfaces;
 
+    // What the last frame's shadow map was aimed with, and the lowest surface a shadow can fall on.
+    Matrix4x4? shadowMatrix;
+    float receiverFloor;
+
     /// <summary>
     /// For measuring what the lighting costs: every surface drawn unlit, with no shadow map, and the picture drawn in full
     /// every frame. Never set in the game.
     /// </summary>
     public bool Bare { get; set; }
+
+    /// <summary>The part of the window that the last frame drew anew, when it drew only a part of it.</summary>
+    internal PixelRect? DrawnPart { get; private set; }
+
+    /// <summary>Has the next frame draw the whole picture, whatever changed.</summary>
+    public void DrawAllNext() => pictureInputs.Clear();
 
     public void Render(World world, int pixelWidth, int pixelHeight)
     {
@@ -73,9 +83,14 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var r = resources ??= new Resources(gl);
             surfaces ??= new SurfacePass(gl, r.Lit, r.Meshes, r.Textures, r.Environments);
             Collect(world);
+            var shadowBefore = shadowMatrix;
             var shadow = Bare ? null : DrawShadowMap(r);
+            shadowMatrix = shadow?.TextureMatrix;
             var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
+            var area = reuse || Bare || shadowMatrix != shadowBefore || !r.Picture.Shows(pixelWidth, pixelHeight)
+                ? null : ChangedPart(shadow, pixelWidth, pixelHeight);
+            DrawnPart = area;
             if (!reuse)
                 r.Picture.Forget();
             var window = false;
@@ -83,7 +98,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             {
                 window |= camera.TargetTexture is null;
                 if (camera.TargetTexture is not null || !reuse)
-                    DrawCamera(r, camera, shadow, pixelWidth, pixelHeight);
+                    DrawCamera(r, camera, shadow, pixelWidth, pixelHeight, camera.TargetTexture is null ? area : null);
             }
 
             if (cameras.Count == 0)
@@ -91,7 +106,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             // Kept only once the inputs hold still for a second frame: the first frame after textures go up (the very
             // first above all) can come out a shade apart from the frames that follow it.
             if (window && !reuse && pixelWidth > 0 && pixelHeight > 0)
-                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, keep: unchanged);
+                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, area ?? new PixelRect(0, 0, pixelWidth, pixelHeight),
+                    keep: unchanged);
             if (window)
                 r.Picture.Show((uint)state.Framebuffer);
             if (reuse)
@@ -104,6 +120,32 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         {
             state.End(pixelWidth, pixelHeight);
         }
+    }
+
+    /// <summary>
+    /// While only some renderers moved since the picture was drawn, and the one window camera and the shadow map's aim
+    /// held still, the window pixels that they and their shadows touch: the rest of the picture stays as it is. Null
+    /// when the whole picture must be drawn.
+    /// </summary>
+    PixelRect? ChangedPart(ShadowMap? shadow, int width, int height)
+    {
+        if (!pictureInputs.OnlyRenderersChanged)
+            return null;
+        Camera? only = null;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is not null)
+                continue;
+            if (only is not null)
+                return null;
+            only = camera;
+        }
+
+        if (only is null || width <= 0 || height <= 0)
+            return null;
+        var light = shadow is null ? null : frameLights.Main;
+        return ChangedArea.TryFind(pictureInputs.Moved, light, receiverFloor, ViewProjection(only, width, height), width, height,
+            out var area) ? area : null;
     }
 
     void Collect(World world)
@@ -147,15 +189,17 @@ public sealed class SceneRenderer(GL gl) : IDisposable
                 receivers = receivers.Encapsulate(scene.WorldBounds[i]);
         }
 
+        receiverFloor = casters.Encapsulate(receivers).Min.Y;
         if (casters.IsEmpty)
         {
             shadowInputs.Clear();
             return null;
         }
 
-        if (shadowInputs.Unchanged(light, scene))
+        var still = shadowInputs.Unchanged(light, scene);
+        if (still && !r.Shadow.Loose)
             return r.Shadow;
-        r.Shadow.Fit(light, casters, casters.Encapsulate(receivers));
+        r.Shadow.Aim(light, casters, casters.Encapsulate(receivers), moving: !still);
         r.Shadow.Bind();
         gl.Clear(ClearBufferMask.DepthBufferBit);
         gl.ColorMask(false, false, false, false);
@@ -180,7 +224,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         return r.Shadow;
     }
 
-    void DrawCamera(Resources r, Camera camera, ShadowMap? shadow, int windowWidth, int windowHeight)
+    /// <summary>Draws what <paramref name="camera"/> sees; within <paramref name="area"/> alone when one is given.</summary>
+    void DrawCamera(Resources r, Camera camera, ShadowMap? shadow, int windowWidth, int windowHeight, PixelRect? area)
     {
         int width, height;
         if (camera.TargetTexture is { } target)
@@ -196,17 +241,30 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             (width, height) = (windowWidth, windowHeight);
         }
 
+        // The scissor holds the clear and every fragment to the area; the rest of the target keeps the last picture.
+        if (area is { } part)
+        {
+            gl.Enable(EnableCap.ScissorTest);
+            gl.Scissor(part.X, part.Y, (uint)part.Width, (uint)part.Height);
+        }
+
         var clear = camera.ClearColor;
         gl.ClearColor(clear.X, clear.Y, clear.Z, clear.W);
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
 
-        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
-            Math.Clamp(camera.FieldOfView, 1, 179) * MathF.PI / 180f, (float)width / height, camera.NearClip, camera.FarClip);
-        var viewProjection = camera.ViewMatrix * projection * ClipSpace.ToGlDepth;
-        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare);
+        var viewProjection = ViewProjection(camera, width, height);
+        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare, within: area, width, height);
         DrawParticles(r, camera, viewProjection);
+        gl.Disable(EnableCap.ScissorTest);
         if (camera.TargetTexture is { } drawn)
             drawn.Version++;
+    }
+
+    static Matrix4x4 ViewProjection(Camera camera, int width, int height)
+    {
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            Math.Clamp(camera.FieldOfView, 1, 179) * MathF.PI / 180f, (float)width / height, camera.NearClip, camera.FarClip);
+        return camera.ViewMatrix * projection * ClipSpace.ToGlDepth;
     }
 
     void DrawParticles(Resources r, Camera camera, Matrix4x4 viewProjection)
@@ -256,5 +314,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         resources = null;
         shadowInputs.Clear();
         pictureInputs.Clear();
+        shadowMatrix = null;
     }
 }

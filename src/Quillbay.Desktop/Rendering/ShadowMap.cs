@@ -55,6 +55,42 @@ sealed class ShadowMap : IDisposable
     /// <summary>World size of one shadow-map texel, for pushing receivers off their own shadow.</summary>
     public float TexelWorldSize { get; private set; }
 
+    /// <summary>How far above the casters a map aimed while things move reaches: about as high as a thrown die flies.</summary>
+    const float Headroom = 0.5f;
+
+    Matrix4x4 aimedPose;
+    Vector3 aimedCone;
+    Bounds aimedCasters;
+    Bounds aimedCovered;
+
+    /// <summary>Whether the map was last aimed with room for things in flight, rather than tightly about what it holds.</summary>
+    public bool Loose { get; private set; }
+
+    /// <summary>
+    /// Aims the map as <see cref="Fit"/> does. While things move, the aim is given room above the casters and held as long
+    /// as all stays inside it, so that the map's texels stay where they were and whatever did not move is shaded exactly
+    /// as before; at rest it is aimed tightly again.
+    /// </summary>
+    public void Aim(Light light, Bounds casters, Bounds covered, bool moving)
+    {
+        var pose = light.Transform.LocalToWorld;
+        var cone = new Vector3((float)light.Kind, light.SpotAngle, light.ShadowSoftness);
+        if (moving && Loose && pose == aimedPose && cone == aimedCone && Inside(casters, aimedCasters) &&
+            Inside(covered, aimedCovered))
+            return;
+        if (moving)
+        {
+            casters = new Bounds(casters.Min, casters.Max + new Vector3(0, Headroom, 0));
+            covered = covered.Encapsulate(casters);
+        }
+
+        Fit(light, casters, covered);
+        (aimedPose, aimedCone, aimedCasters, aimedCovered, Loose) = (pose, cone, casters, covered, moving);
+    }
+
+    static bool Inside(Bounds inner, Bounds outer) =>
+        Vector3.Min(inner.Min, outer.Min) == outer.Min && Vector3.Max(inner.Max, outer.Max) == outer.Max;
+
     /// <summary>
     /// Aims the map from <paramref name="light"/> so that it holds <paramref name="casters"/> and the ground they throw
     /// shadows on, <paramref name="covered"/> (the casters and the receivers together).
@@ -102,7 +138,7 @@ sealed class ShadowMap : IDisposable
         }
     }
 
-    static Vector3 Corner(Bounds b, int i) =>
+    public static Vector3 Corner(Bounds b, int i) =>
         new((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
 
     void Finish(Matrix4x4 viewProjection, float coverage, float softness)

@@ -84,8 +84,13 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
     ShadowMap? shadow;
     bool unlit;
 
-    /// <summary>Draws for one camera; <paramref name="unlit"/> draws every surface with its colour and texture alone.</summary>
-    public void Draw(FrameScene scene, Camera camera, Matrix4x4 viewProjection, FrameLights lights, ShadowMap? shadow, bool unlit = false)
+    /// <summary>
+    /// Draws for one camera; <paramref name="unlit"/> draws every surface with its colour and texture alone. With
+    /// <paramref name="within"/>, a part of the target of <paramref name="width"/> x <paramref name="height"/>, what lies
+    /// wholly outside it is left out: it would only be clipped away, after its vertices had cost their time.
+    /// </summary>
+    public void Draw(FrameScene scene, Camera camera, Matrix4x4 viewProjection, FrameLights lights, ShadowMap? shadow,
+        bool unlit = false, PixelRect? within = null, int width = 0, int height = 0)
     {
         (this.camera, this.viewProjection, this.lights, this.shadow, this.unlit) = (camera, viewProjection, lights, shadow, unlit);
         pass++;
@@ -107,6 +112,9 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         {
             var r = scene.Renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0)
+                continue;
+            if (within is { } part && ChangedArea.TryProject(scene.WorldBounds[i], viewProjection, width, height, out var covers) &&
+                !covers.Overlaps(part))
                 continue;
             var material = r.SharedMaterial!;
             var distance = Vector3.DistanceSquared(eye, scene.WorldBounds[i].Center);

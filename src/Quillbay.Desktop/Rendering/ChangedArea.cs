@@ -1,0 +1,114 @@
+using System.Numerics;
+using Quillbay.Engine.Graphics;
+
+namespace Quillbay.Desktop.Rendering;
+
+/// <summary>A rectangle of window pixels, from the bottom left as GL counts them.</summary>
+readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public bool Overlaps(PixelRect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+}
+
+/// <summary>
+/// The part of the window that a frame changes when only some renderers moved: the screen box of where each was and
+/// where it is, stretched along the main light's rays down to the lowest surface that takes shadows, so that the shadow
+/// it threw and the one it throws now are inside too.
+/// </summary>
+static class ChangedArea
+{
+    /// <summary>Past this share of the window, drawing it all costs about as much and is simpler.</summary>
+    public const float LargestShare = 0.5f;
+
+    /// <summary>Pixels added on each side for the anti-aliased edges and the soft rim of a shadow.</summary>
+    const int EdgePixels = 3;
+
+    /// <summary>
+    /// The changed rectangle, or false where the whole window must be drawn: a box behind the camera, a light that
+    /// shines from below, or a rectangle too large to be worth it.
+    /// </summary>
+    public static bool TryFind(IReadOnlyList<Bounds> moved, Light? light, float floor, Matrix4x4 viewProjection, int width,
+        int height, out PixelRect area)
+    {
+        area = default;
+        var screen = Empty;
+        foreach (var box in moved)
+        {
+            if (!TryShadowed(box, light, floor, out var reach) || !TryProject(reach, viewProjection, width, height, out var r))
+                return false;
+            screen = Union(screen, r);
+        }
+
+        if (screen.Width <= 0 || screen.Height <= 0)
+            return true;
+        var x = Math.Max(0, screen.X - EdgePixels);
+        var y = Math.Max(0, screen.Y - EdgePixels);
+        area = new PixelRect(x, y, Math.Min(width, screen.X + screen.Width + EdgePixels) - x,
+            Math.Min(height, screen.Y + screen.Height + EdgePixels) - y);
+        return (float)area.Width * area.Height <= LargestShare * width * height;
+    }
+
+    static readonly PixelRect Empty = new(0, 0, 0, 0);
+
+    static PixelRect Union(PixelRect a, PixelRect b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+            return b;
+        var x = Math.Min(a.X, b.X);
+        var y = Math.Min(a.Y, b.Y);
+        return new PixelRect(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
+    /// <summary>The box with its shadow: every corner carried along the light's ray down to <paramref name="floor"/>.</summary>
+    static bool TryShadowed(Bounds box, Light? light, float floor, out Bounds reach)
+    {
+        reach = box;
+        if (light is null || box.IsEmpty)
+            return true;
+        var soft = light.ShadowSoftness * 2 + 0.01f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = ShadowMap.Corner(box, i);
+            if (corner.Y <= floor)
+                continue;
+            Vector3 ray;
+            if (light.Kind == LightKind.Directional)
+                ray = Vector3.Normalize(light.Direction);
+            else
+            {
+                ray = corner - light.Transform.Position;
+                if (ray.LengthSquared() < 1e-8f)
+                    return false;
+            }
+
+            if (ray.Y > -1e-3f)
+                return false;
+            reach = reach.Encapsulate(corner + ray * ((floor - corner.Y) / ray.Y));
+        }
+
+        reach = new Bounds(reach.Min - new Vector3(soft, 0, soft), reach.Max + new Vector3(soft, 0, soft));
+        return true;
+    }
+
+    /// <summary>The window pixels that a box covers; false when part of it lies behind the eye.</summary>
+    public static bool TryProject(Bounds box, Matrix4x4 viewProjection, int width, int height, out PixelRect r)
+    {
+        r = Empty;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var clip = Vector4.Transform(new Vector4(ShadowMap.Corner(box, i), 1), viewProjection);
+            if (clip.W < 1e-4f)
+                return false;
+            var (px, py) = ((clip.X / clip.W * 0.5f + 0.5f) * width, (clip.Y / clip.W * 0.5f + 0.5f) * height);
+            (minX, maxX, minY, maxY) = (MathF.Min(minX, px), MathF.Max(maxX, px), MathF.Min(minY, py), MathF.Max(maxY, py));
+        }
+
+        var x0 = (int)Math.Clamp(MathF.Floor(minX), -1, width + 1);
+        var y0 = (int)Math.Clamp(MathF.Floor(minY), -1, height + 1);
+        var x1 = (int)Math.Clamp(MathF.Ceiling(maxX), -1, width + 1);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(maxY), -1, height + 1);
+        r = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return true;
+    }
+}
