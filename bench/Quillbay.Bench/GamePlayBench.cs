@@ -22,7 +22,8 @@ namespace Quillbay.Bench;
 /// the same saved data. After each action it checks that no chip is miscounted: balance plus stakes plus the reward held
 /// for the next launch moves only on a roll (within what the stakes can lose or win) or by a credit the player earned
 /// (the daily reward of the day that was offered, free chips after a watched card); a launch finds the balance that was
-/// saved. At rest it checks the table as the table bench does. Every few hundred actions it plays towards a roll, and
+/// saved. Every roll is settled again by <see cref="RollReferee"/>, in exact arithmetic of its own, and any difference in
+/// balance or book is a violation. At rest it checks the table as the table bench does. Every few hundred actions it plays towards a roll, and
 /// reports a dead end when no roll comes within a bounded number of actions. It samples the scene's objects,
 /// components, routines and listeners at quiet moments. Usage: game [actions] [--seed N].
 /// </summary>
@@ -62,6 +63,7 @@ static class GamePlayBench
         Console.WriteLine($"players: {players}");
         Console.WriteLine($"launches: {stats.Launches}");
         Console.WriteLine($"rolls: {stats.Rolls}");
+        Console.WriteLine($"rolls_settled_again_exactly: {stats.Judged}");
         Console.WriteLine($"dice_rolls: {stats.DiceRolls}");
         Console.WriteLine($"clicks: {stats.Clicks}");
         Console.WriteLine($"spot_taps: {stats.Taps}");
@@ -88,7 +90,7 @@ static class GamePlayBench
 
     sealed class Stats
     {
-        public int DeadEnds, Exceptions, LogErrors, RefusalErrors, Launches, Rolls, DiceRolls, Clicks, Taps, Drags, Escapes, Pauses, DayJumps;
+        public int DeadEnds, Exceptions, LogErrors, RefusalErrors, Launches, Rolls, Judged, DiceRolls, Clicks, Taps, Drags, Escapes, Pauses, DayJumps;
         public int DailyClaims, FreeChips, AdCards, StoreVisits, MenuReturns, Probes, ProbeMax;
         public readonly Dictionary<string, int> ErrorLines = [];
 
@@ -210,6 +212,8 @@ static class GamePlayBench
         public (int Seed, int Before) Replay { get; init; }
 
         GameManager Game => GameManager.Instance!;
+
+        RollReferee referee = null!;
         BettingController? Table { get; set; }
 
         decimal Pending => BalanceStore.Read(prefs, BalanceStore.PENDING_REWARD_KEY) ?? 0;
@@ -254,9 +258,14 @@ static class GamePlayBench
             rollsThisAction = 0;
             rollStakes = 0;
             seenStakes = 0;
+            var judgedBefore = referee.Rolls;
             var relaunched = action();
             Actions++;
             stats.Rolls += rollsThisAction;
+            // A relaunch during the action made a new referee, which has counted only the rolls after it.
+            stats.Judged += relaunched ? referee.Rolls : referee.Rolls - judgedBefore;
+            if (referee.TakeFault() is { } wrong)
+                return wrong;
             if (AdCard.Showing(world) is { } card && card != lastCard)
             {
                 stats.AdCards++;
@@ -363,6 +372,7 @@ static class GamePlayBench
             freeChipsAsked = false;
             freeChipsCards = 0;
             samples.Clear();
+            referee = new RollReferee(Game);
             Game.OnDiceRolled.AddListener(_ =>
             {
                 // Heard before the roll settles anything: what it can lose is what lies on the table now.
@@ -389,6 +399,7 @@ static class GamePlayBench
         {
             // Stakes on the table are lost at quit; the balance is what was saved.
             var saved = Game.PlayerBalance + Pending;
+            pendingFault ??= referee.TakeFault();
             Note("relaunch");
             Quit();
             Launch(saved);

@@ -42,7 +42,7 @@ static class Session
                 var audio = world.FindFirst<AudioManager>()!;
                 Print("culture", CultureInfo.CurrentCulture.Name);
                 Print("zone", TimeZoneInfo.Local.Id);
-                Print("opened", game.PlayerBalance.ToString(CultureInfo.InvariantCulture));
+                Print("opened", Money.Text(game.PlayerBalance));
                 Print("music", audio.IsMusicEnabled().ToString());
 
                 world.RunFor(2.5);
@@ -74,7 +74,7 @@ static class Session
                 audio.SetMusicEnabled(false);
                 world.RunFor(1);
 
-                Print("balance", game.PlayerBalance.ToString(CultureInfo.InvariantCulture));
+                Print("balance", Money.Text(game.PlayerBalance));
                 Print("shown", BalanceManager.Instance!.DisplayedText);
                 Print("next reward", rewards.nextRewardAvailableUTC.ToString("O", CultureInfo.InvariantCulture));
                 world.NotifyQuit();

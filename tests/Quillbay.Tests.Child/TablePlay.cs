@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillbay.Bench;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
@@ -15,7 +16,8 @@ namespace Quillbay.Tests.Child;
 /// <summary>
 /// The real table and game manager on the real preference store, without a window, played at random for ever: chips on
 /// random spots, and a roll now and then. It prints "opened" with the balance it started from, then "saving" and
-/// "saved" with the stored balance around every save, so that a test that kills it knows which saves had completed.
+/// "saved" with the stored balance around every save, so that a test that kills it knows which saves had completed. Every
+/// roll is settled again by <see cref="RollReferee"/>; a difference prints "violation" and what it was.
 /// </summary>
 static class TablePlay
 {
@@ -46,6 +48,7 @@ static class TablePlay
             game.StartNewGame();
             BalanceManager.Instance?.SetGameUIActive(true);
 
+            var referee = new RollReferee(game);
             var random = new Random(seed);
             while (true)
             {
@@ -59,6 +62,8 @@ static class TablePlay
                     // A roll the table refused threw nothing: there is nothing to land.
                     if (dice.IsRolling)
                         dice.Land(1 + random.Next(6), 1 + random.Next(6));
+                    if (referee.TakeFault() is { } fault)
+                        Report("violation", fault);
                 }
                 else
                 {
@@ -72,11 +77,13 @@ static class TablePlay
         }
     }
 
-    public static void Report(string what, decimal balance)
+    static void Report(string what, string text)
     {
-        Console.Out.WriteLine($"{what} {balance.ToString(CultureInfo.InvariantCulture)}");
+        Console.Out.WriteLine($"{what} {text}");
         Console.Out.Flush();
     }
+
+    public static void Report(string what, decimal balance) => Report(what, Money.Text(balance));
 
     /// <summary>The store, telling the world about each save as it starts and once it has completed.</summary>
     sealed class ReportedSaves(IPreferences inner) : IPreferences

@@ -96,6 +96,6 @@ public sealed class BalanceStore
     public static void Write(IPreferences preferences, string key, decimal amount)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        preferences.SetString(key, Money.StoredText(amount));
+        preferences.SetString(key, Money.Text(amount));
     }
 }

@@ -15,11 +15,11 @@ public static class Money
     /// </summary>
     public const decimal Limit = 1_000_000_000_000_000m;
 
-    /// <summary>How amounts read in refusals and logs: exact, without separators or trailing zeros (30, 37.5, 5.833).</summary>
+    /// <summary>
+    /// How amounts read in refusals and logs, and how they are stored: exact, without separators or trailing zeros (30,
+    /// 37.5, 5.833), read back by <see cref="TryParseStored"/>.
+    /// </summary>
     public static string Text(decimal amount) => amount.ToString("0.############################", CultureInfo.InvariantCulture);
-
-    /// <summary>An amount as it is stored: exact, read back by <see cref="TryParseStored"/>.</summary>
-    public static string StoredText(decimal amount) => amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A stored text that is a plain amount from 0 to <see cref="Limit"/>.</summary>
     public static bool TryParseStored(string text, out decimal amount) =>

@@ -86,6 +86,7 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
 
             // The last save that completed, or the one under way when the kill came, if it got as far as the disk.
             var lines = child.Lines;
+            Assert.DoesNotContain(lines, l => l.StartsWith("violation ", StringComparison.Ordinal));
             var last = lines.LastOrDefault(l => l.StartsWith("saved ", StringComparison.Ordinal)) is { } saved ? Balance(saved, "saved") : opened;
             allowed = lines[^1].StartsWith("saving ", StringComparison.Ordinal) ? [last, Balance(lines[^1], "saving")] : [last];
             completed += lines.Count(l => l.StartsWith("saved ", StringComparison.Ordinal));
