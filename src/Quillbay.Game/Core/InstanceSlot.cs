@@ -48,3 +48,25 @@ public sealed class InstanceSlot<T> where T : Component
             value = null;
     }
 }
+
+/// <summary>The getter of the managers that are made on demand when a scene lacks them.</summary>
+public static class InstanceSlot
+{
+    /// <summary>
+    /// The <typeparamref name="T"/> of the current world: the one holding its slot, else the first in the scene that has
+    /// been created (one on a hidden object has not set itself up yet), else a new one on an object of its own at the top
+    /// level, kept through scene loads. <paramref name="creating"/> is told just before a new one is made.
+    /// </summary>
+    public static T FindOrCreate<T>(Action? creating = null) where T : Component, new()
+    {
+        var world = World.Current;
+        if (InstanceSlot<T>.Of(world).Value is { } held)
+            return held;
+        if (world.FindFirst<T>(includeInactive: true) is { IsCreated: true } found)
+            return found;
+        creating?.Invoke();
+        var obj = world.CreateObject(typeof(T).Name);
+        world.KeepAlive(obj);
+        return obj.AddComponent<T>();
+    }
+}

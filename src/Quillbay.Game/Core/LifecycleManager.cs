@@ -22,20 +22,7 @@ public sealed class LifecycleManager : Component
     public event Action<bool>? OnSafeApplicationPause;
 
     /// <summary>The manager of the current world: the registered one, else the first in the scene, else a new one.</summary>
-    public static LifecycleManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<LifecycleManager>.Of(world).Value is { } held)
-                return held;
-            if (world.FindFirst<LifecycleManager>(includeInactive: true) is { IsCreated: true } found)
-                return found;
-            var obj = world.CreateObject(nameof(LifecycleManager));
-            world.KeepAlive(obj);
-            return obj.AddComponent<LifecycleManager>();
-        }
-    }
+    public static LifecycleManager Instance => InstanceSlot.FindOrCreate<LifecycleManager>();
 
     public IReadOnlyList<ILifecycleAware> RegisteredComponents => _lifecycleAwareComponents;
 

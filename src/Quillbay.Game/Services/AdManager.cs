@@ -55,20 +55,8 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
 #pragma warning restore CS0067
 
     /// <summary>The world's ad manager, made at the top level when there is none.</summary>
-    public static AdManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<AdManager>.Of(world).Value is { } held)
-                return held;
-            if (world.FindFirst<AdManager>(includeInactive: true) is { } found)
-                return found;
-            ServicesLog.Info("[AdManager] Creating a new AdManager instance");
-            var obj = world.CreateObject("AdManager");
-            return obj.AddComponent<AdManager>();
-        }
-    }
+    public static AdManager Instance =>
+        InstanceSlot.FindOrCreate<AdManager>(() => ServicesLog.Info("[AdManager] Creating a new AdManager instance"));
 
     IAdProvider Provider => provider ??= World.GetService<IAdProvider>() ?? new LocalAdProvider(World);
 

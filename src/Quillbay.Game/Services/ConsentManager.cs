@@ -39,19 +39,8 @@ public sealed class ConsentManager : Component, IConsentGate, IPrivacyOptions
     IConsentProvider Provider => provider ??= World.GetService<IConsentProvider>() ?? new LocalConsentProvider(World);
 
     /// <summary>The world's consent manager, made at the top level when there is none.</summary>
-    public static ConsentManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<ConsentManager>.Of(world).Value is { } held)
-                return held;
-            if (world.FindFirst<ConsentManager>(includeInactive: true) is { } found)
-                return found;
-            ServicesLog.Info("[ConsentManager] Creating a new ConsentManager instance");
-            return world.CreateObject("ConsentManager").AddComponent<ConsentManager>();
-        }
-    }
+    public static ConsentManager Instance =>
+        InstanceSlot.FindOrCreate<ConsentManager>(() => ServicesLog.Info("[ConsentManager] Creating a new ConsentManager instance"));
 
     protected override void OnCreate()
     {

@@ -44,20 +44,7 @@ public sealed class FirebaseAnalyticsIntegration : Component, ILifecycleAware
     public bool SessionStarted => firebaseInitialized;
 
     /// <summary>The component of the current world: the registered one, else the first in the scene, else a new one.</summary>
-    public static FirebaseAnalyticsIntegration Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<FirebaseAnalyticsIntegration>.Of(world).Value is { } held)
-                return held;
-            if (world.FindFirst<FirebaseAnalyticsIntegration>(includeInactive: true) is { IsCreated: true } found)
-                return found;
-            var obj = world.CreateObject(nameof(FirebaseAnalyticsIntegration));
-            world.KeepAlive(obj);
-            return obj.AddComponent<FirebaseAnalyticsIntegration>();
-        }
-    }
+    public static FirebaseAnalyticsIntegration Instance => InstanceSlot.FindOrCreate<FirebaseAnalyticsIntegration>();
 
     float Now => (float)World.Time.Time;
     float SessionTime => Now - sessionStartTime;

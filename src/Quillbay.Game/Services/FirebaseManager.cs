@@ -34,20 +34,7 @@ public sealed class FirebaseManager : Component
     IMessagingProvider messaging = null!;
 
     /// <summary>The manager of the current world: the registered one, else the first in the scene, else a new one.</summary>
-    public static FirebaseManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<FirebaseManager>.Of(world).Value is { } held)
-                return held;
-            if (world.FindFirst<FirebaseManager>(includeInactive: true) is { IsCreated: true } found)
-                return found;
-            var obj = world.CreateObject(nameof(FirebaseManager));
-            world.KeepAlive(obj);
-            return obj.AddComponent<FirebaseManager>();
-        }
-    }
+    public static FirebaseManager Instance => InstanceSlot.FindOrCreate<FirebaseManager>();
 
     public IReadOnlyCollection<string> DeferredTopics => deferredTopicSubscriptions;
 

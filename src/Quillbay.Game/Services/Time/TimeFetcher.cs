@@ -46,18 +46,7 @@ public sealed class TimeFetcher : Component, ILifecycleAware
     bool hasValidStartTime;
     bool _needsToFetchOnResume;
 
-    public static TimeFetcher Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (InstanceSlot<TimeFetcher>.Of(world).Value is { } held)
-                return held;
-            var obj = world.CreateObject(nameof(TimeFetcher));
-            world.KeepAlive(obj);
-            return obj.AddComponent<TimeFetcher>();
-        }
-    }
+    public static TimeFetcher Instance => InstanceSlot.FindOrCreate<TimeFetcher>();
 
     public TimeHistory History => history;
     public DateTime LastFetchedTime => lastFetchedTime;
