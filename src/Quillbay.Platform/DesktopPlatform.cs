@@ -69,7 +69,11 @@ public sealed class DesktopPlatform : IDisposable
         if (outcome == LockOutcome.Unavailable)
             log.Write(LogLevel.Warning, $"[Platform] Running without the single-instance lock: {lockError}");
 
-        var preferences = SqlitePreferences.Open(folder.PreferencesFile, log, clock);
+        // A store set aside as damaged takes the lock on it along; the fresh one in its place is held before it is opened.
+        Action? setAside = instanceLock is null || !folder.LockedFiles.Contains(folder.PreferencesFile)
+            ? null
+            : () => instanceLock.HoldAlso(folder.PreferencesFile);
+        var preferences = SqlitePreferences.Open(folder.PreferencesFile, log, clock, setAside);
         platform = new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log))
         {
             SavingProblem = SavingProblemOf(folder, preferences, folderMade ? "" : folderError),

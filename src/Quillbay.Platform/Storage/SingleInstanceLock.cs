@@ -7,9 +7,9 @@ namespace Quillbay.Platform.Storage;
 /// </summary>
 public sealed class SingleInstanceLock : IDisposable
 {
-    readonly FileStream[] streams;
+    readonly List<FileStream> streams;
 
-    SingleInstanceLock(FileStream[] streams) => this.streams = streams;
+    SingleInstanceLock(List<FileStream> streams) => this.streams = streams;
 
     /// <summary>
     /// Takes the lock on every file of <paramref name="paths"/>. <see cref="LockOutcome.HeldElsewhere"/> means another
@@ -38,13 +38,23 @@ public sealed class SingleInstanceLock : IDisposable
 
         if (held.Count == 0)
             return LockOutcome.Unavailable;
-        acquired = new SingleInstanceLock([.. held]);
+        acquired = new SingleInstanceLock(held);
         error = "";
         return LockOutcome.Acquired;
     }
 
     public static LockOutcome TryAcquire(string path, out SingleInstanceLock? acquired, out string error) =>
         TryAcquire([path], out acquired, out error);
+
+    /// <summary>
+    /// Holds the file now at <paramref name="path"/> as well: one made afresh where a held one was moved away, as a
+    /// damaged store is. Call it before anything else opens the new file. A file that cannot be held is left as it is.
+    /// </summary>
+    public void HoldAlso(string path)
+    {
+        if (TryAcquireOne(path, out var stream, out _) == LockOutcome.Acquired)
+            streams.Add(stream!);
+    }
 
     public void Dispose()
     {

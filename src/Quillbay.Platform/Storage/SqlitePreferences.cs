@@ -15,15 +15,18 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     readonly string path;
     readonly ILog log;
     readonly TimeProvider clock;
+    readonly Action? setAside;
     readonly Dictionary<string, PreferenceValue> values;
     readonly Dictionary<string, PreferenceValue?> pending = new(StringComparer.Ordinal);
     readonly SaveFailures failures;
     PreferenceDatabase? database;
     bool clearPending;
 
-    SqlitePreferences(string path, ILog log, TimeProvider clock, Dictionary<string, PreferenceValue> values, PreferenceDatabase? database)
+    SqlitePreferences(string path, ILog log, TimeProvider clock, Action? setAside, Dictionary<string, PreferenceValue> values,
+        PreferenceDatabase? database)
     {
         this.path = path;
+        this.setAside = setAside;
         this.log = log;
         this.clock = clock;
         this.values = values;
@@ -46,18 +49,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Changes in memory that no save has written yet.</summary>
     public bool HasUnsavedChanges => clearPending || pending.Count > 0;
 
-    /// <summary>Opens the store at <paramref name="path"/>; never throws, whatever state the file is in.</summary>
-    public static SqlitePreferences Open(string path, ILog log, TimeProvider? clock = null)
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>; never throws, whatever state the file is in. <paramref name="setAside"/>
+    /// is told each time the file has been moved aside, before a fresh one is made in its place.
+    /// </summary>
+    public static SqlitePreferences Open(string path, ILog log, TimeProvider? clock = null, Action? setAside = null)
     {
         clock ??= TimeProvider.System;
         // Once, at launch: a later reopen meets the log that this run has been writing itself.
         KeepDamagedLog(path, log, clock);
-        var database = TryOpen(path, log, clock, out _, out var reason);
+        var database = TryOpen(path, log, clock, setAside, out _, out var reason);
         if (database is not null)
         {
             try
             {
-                return new SqlitePreferences(path, log, clock, database.ReadAll(), database);
+                return new SqlitePreferences(path, log, clock, setAside, database.ReadAll(), database);
             }
             catch (Exception e)
             {
@@ -71,7 +77,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         log.Write(LogLevel.Error, snapshot is null
             ? $"{Tag}Cannot open {path}, starting with defaults and retrying at each save: {reason}"
             : $"{Tag}Cannot write {path}, running on its last save and retrying at each save: {reason}");
-        return new SqlitePreferences(path, log, clock, snapshot ?? new(StringComparer.Ordinal), null)
+        return new SqlitePreferences(path, log, clock, setAside, snapshot ?? new(StringComparer.Ordinal), null)
         {
             OpenFailure = reason,
             RunsOnLastSave = snapshot is not null,
@@ -153,7 +159,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     PreferenceDatabase Reopen()
     {
-        var reopened = TryOpen(path, log, clock, out var fresh, out var reason) ?? throw new IOException(reason);
+        var reopened = TryOpen(path, log, clock, setAside, out var fresh, out var reason) ?? throw new IOException(reason);
         if (fresh)
         {
             // The file is gone or was set aside: the whole store in memory is what must land.
@@ -174,7 +180,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// Opens the file, setting a damaged one aside and starting a fresh one in its place; <paramref name="fresh"/> tells
     /// that the file holds nothing of an earlier save.
     /// </summary>
-    static PreferenceDatabase? TryOpen(string path, ILog log, TimeProvider clock, out bool fresh, out string reason)
+    static PreferenceDatabase? TryOpen(string path, ILog log, TimeProvider clock, Action? setAside, out bool fresh, out string reason)
     {
         reason = "";
         fresh = !File.Exists(path);
@@ -187,6 +193,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             catch (StoreDamagedException e)
             {
                 var aside = DamagedStore.SetAside(path, clock.GetUtcNow());
+                setAside?.Invoke();
                 log.Write(LogLevel.Warning, $"{Tag}The store is damaged or not the game's ({e.Message}); set it aside as {aside} and started afresh.");
                 fresh = true;
                 return PreferenceDatabase.Open(path);
@@ -223,6 +230,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             var aside = DamagedStore.SetAside(path, clock.GetUtcNow());
+            setAside?.Invoke();
             log.Write(LogLevel.Warning, $"{Tag}The store was damaged ({why}); set it aside as {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

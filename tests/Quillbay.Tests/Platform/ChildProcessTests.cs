@@ -119,11 +119,19 @@ public sealed class ChildProcessTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("quillbay.lock")]
-    [InlineData("preferences.db")]
-    public void A_running_copy_keeps_a_second_one_out_whichever_of_its_files_is_deleted(string deleted)
+    [InlineData("quillbay.lock", false)]
+    [InlineData("preferences.db", false)]
+    [InlineData("quillbay.lock", true)]
+    public void A_running_copy_keeps_a_second_one_out_whichever_of_its_files_is_deleted(string deleted, bool damagedStore)
     {
         var data = new DataFolder(Path.Combine(folder.Path, "Quillbay"));
+        if (damagedStore)
+        {
+            // Set aside as the first copy opens: the lock must hold the fresh store made in its place.
+            Directory.CreateDirectory(data.Path);
+            File.WriteAllText(data.PreferencesFile, new string('?', 4096));
+        }
+
         using var first = ChildProcess.Start(null, "platform", data.Path);
         first.WaitForLines(1);
         Assert.Equal("opened", first.Lines[0]);
