@@ -17,7 +17,7 @@ public static class AdCardArt
     static readonly SKColor DiceRed = SKColor.Parse("#CF1F2B");
 
     /// <summary>The chips of the stack, bottom up: the table's own chip colours.</summary>
-    static readonly SKColor[] ChipColors =
+    internal static readonly SKColor[] ChipColors =
     [
         SKColor.Parse("#A4161F"), SKColor.Parse("#14603A"), SKColor.Parse("#1B1D22"), SKColor.Parse("#4A2A7A"),
         SKColor.Parse("#C99A3A"), SKColor.Parse("#2F6FD6"),
@@ -146,7 +146,7 @@ public static class AdCardArt
         paint.Style = SKPaintStyle.Fill;
     }
 
-    static void Shadow(SKCanvas canvas, SKPaint paint, float cx, float cy, float rx, float ry)
+    internal static void Shadow(SKCanvas canvas, SKPaint paint, float cx, float cy, float rx, float ry)
     {
         using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ry * 0.5f);
         paint.MaskFilter = blur;
@@ -156,7 +156,7 @@ public static class AdCardArt
     }
 
     /// <summary>A chip seen from the side and above: its rim with six inlays, and its face with an inner ring.</summary>
-    static void Chip(SKCanvas canvas, SKPaint paint, float cx, float y, float rx, float ry, float thick, SKColor color)
+    internal static void Chip(SKCanvas canvas, SKPaint paint, float cx, float y, float rx, float ry, float thick, SKColor color)
     {
         var dark = Shade(color, 0.62f);
         paint.Color = dark;

@@ -37,6 +37,11 @@ public static class MenuLayouts
         var veil = screen.AddImage(Theme.Room.WithAlpha(0.15f));
         veil.GradientBottom = Theme.Room.WithAlpha(0.8f);
         veil.RaycastTarget = true;
+        var backdrop = screen.CreateUi("Backdrop");
+        backdrop.Rect().Stretch();
+        var art = backdrop.AddImage(UiColor.White);
+        art.Shape = MenuBackdropArt.Draw;
+        art.RaycastTarget = false;
 
         var title = screen.CreateUi("Title", new Vector2(700, 80));
         title.Rect().Place(new Vector2(0.5f, 1), new Vector2(700, 80), new Vector2(0, -110));
