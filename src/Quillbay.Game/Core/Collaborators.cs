@@ -72,6 +72,12 @@ public interface IBetSounds
 /// <summary>The consent manager, obtained as the game starts so that its set-up runs before any ad is asked for.</summary>
 public interface IConsentGate;
 
+/// <summary>
+/// Finds the consent manager, or makes it when there is none. The scene registers it as a world service, since the rules
+/// cannot name the services built on them.
+/// </summary>
+public delegate IConsentGate ConsentGateSource();
+
 /// <summary>Told after every roll of the dice (the interstitial ads count rolls).</summary>
 public interface IDiceRollListener
 {

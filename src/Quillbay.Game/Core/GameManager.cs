@@ -121,7 +121,7 @@ public sealed class GameManager : Component, ILifecycleAware
         _ = LifecycleManager.Instance;
         DebugManager.Log("LifecycleManager initialized early");
         DebugManager.Log("Initializing ConsentManager");
-        if (World.FindFirst<IConsentGate>(includeInactive: true) is not null)
+        if ((World.GetService<ConsentGateSource>()?.Invoke() ?? World.FindFirst<IConsentGate>(includeInactive: true)) is not null)
             DebugManager.Log("ConsentManager initialized successfully");
 
         balance = new BalanceStore(World.Preferences);

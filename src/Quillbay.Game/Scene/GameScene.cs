@@ -1,4 +1,6 @@
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
+using Quillbay.Game.Services;
 
 namespace Quillbay.Game.Scene;
 
@@ -7,6 +9,7 @@ public static class GameScene
 {
     public static void Build(World world)
     {
+        world.SetService<ConsentGateSource>(() => ConsentManager.Instance);
         ManagerObjects.Build(world);
         SoundStage.Build(world);
         TableSet.Build(world);

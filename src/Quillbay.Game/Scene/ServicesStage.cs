@@ -11,7 +11,8 @@ public static class ServicesStage
 {
     public static void Build(World world)
     {
-        world.CreateObject("ConsentManager").AddComponent<ConsentManager>();
+        // The game made it on creation already; this finds it, or makes it for a scene built without the game.
+        _ = ConsentManager.Instance;
         world.CreateObject("AdManager").AddComponent<AdManager>();
         world.CreateObject("AdUIManager").AddComponent<AdUIManager>();
         DailyRewardLayout.Build(world);

@@ -263,6 +263,12 @@ public sealed partial class AdManager
 
     void IDailyDoubleAd.ForceReloadDailyDoubleAd() => ForceReloadRewardedAd(RewardedAdType.DailyDouble);
 
+    void IRewardedAdPreload.ForceReloadRewardedAds()
+    {
+        ForceReloadRewardedAd(RewardedAdType.FreeChips);
+        ForceReloadRewardedAd(RewardedAdType.DailyDouble);
+    }
+
     bool IDailyDoubleAd.IsDailyDoubleAdAvailable => IsRewardedAdAvailable(RewardedAdType.DailyDouble);
 
     public void ForceReloadRewardedAd(RewardedAdType adType)

@@ -2,6 +2,7 @@ using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Services;
 
@@ -11,7 +12,8 @@ namespace Quillbay.Game.Services;
 /// to the main thread first. The interstitial flow after rolls and the rewarded ads live in the other parts of this
 /// class. The network is the world's <see cref="IAdProvider"/> service, else the local one.
 /// </summary>
-public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer, IDailyDoubleAd
+public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer, IDailyDoubleAd,
+    IRewardedAdPreload
 {
     public enum RewardedAdType
     {

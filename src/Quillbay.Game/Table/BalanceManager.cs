@@ -27,6 +27,9 @@ public sealed class BalanceManager : Component, IBalanceDisplay
     public bool isGameUIActive;
     public decimal pendingBalanceIncrease;
 
+    /// <summary>The ads whose rewarded kinds start loading when this starts; the first in the scene.</summary>
+    public IRewardedAdPreload? adManager;
+
     Routine? animationCoroutine;
     Routine? colorResetCoroutine;
 
@@ -64,6 +67,8 @@ public sealed class BalanceManager : Component, IBalanceDisplay
             TableLog.Warning("[BalanceManager] Could not find GameManager instance");
         }
 
+        adManager = FindFirst<IRewardedAdPreload>();
+        adManager?.ForceReloadRewardedAds();
         HidePopupText();
     }
 

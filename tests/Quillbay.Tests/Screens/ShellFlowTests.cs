@@ -293,6 +293,27 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void The_game_obtains_the_one_consent_manager_as_it_is_created()
+    {
+        using var g = new ScreensGame();
+        Assert.Single(g.World.FindAll<ConsentManager>(includeInactive: true));
+        // Found as the game was created, before the services were laid out.
+        Assert.Contains(g.Log.Lines, l => l.Message == "ConsentManager initialized successfully");
+    }
+
+    [Fact]
+    public void The_balance_display_sets_both_rewarded_ads_loading_as_it_starts()
+    {
+        using var g = new ScreensGame();
+        g.World.RunFor(0.5);
+        var reloads = g.Log.Lines.Where(l => l.Message.StartsWith("[AdManager] Forcing reload of rewarded ad (type:", StringComparison.Ordinal))
+            .Select(l => l.Message).ToList();
+        Assert.Equal(2, reloads.Count);
+        Assert.Contains("FreeChips", reloads[0], StringComparison.Ordinal);
+        Assert.Contains("DailyDouble", reloads[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_feedback_link_escapes_every_reserved_character_and_names_an_unknown_player()
     {
         var link = EmailButtonController.MailLink("help@example.org", "Unknown");
