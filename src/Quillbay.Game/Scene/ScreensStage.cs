@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
@@ -94,6 +95,34 @@ public static class ScreensStage
         return shell;
     }
 
+    /// <summary>
+    /// The table's reflections hold its lamp overhead, which each rounded edge of a die this near and this large mirrors
+    /// as a pink streak, and the table's tight gloss draws the key light as a hairline down the edge nearest the player.
+    /// A broader, softer sheen reads as a rounded edge instead.
+    /// </summary>
+    static Material TitleMaterial(World world, Material table) =>
+        world.System<ArtLibrary>().Get("title die material", _ =>
+        {
+            var material = table.Clone();
+            material.Reflection = null;
+            material.Gloss = 0.45f;
+            material.Specular = 0.2f;
+            return material;
+        });
+
+    /// <summary>
+    /// The dice float above the table lamp's cone, where only the cool fill and the ambient reach them and they read
+    /// as dark maroon with grey pips. A warm key light that comes and goes with them lights them as the lamp lights
+    /// the table's dice, from above the player's left shoulder.
+    /// </summary>
+    static void TitleLight(World world, SceneObject holder)
+    {
+        var key = world.CreateObject("TitleLight", holder).AddComponent<Light>();
+        key.Transform.LocalEulerAngles = new Vector3(60, 20, 0);
+        key.Color = Rgba.Hex("#FFF1DC");
+        key.Intensity = 2.2f;
+    }
+
     static void Accompany(SceneObject screen, SceneObject companion)
     {
         companion.SetActive(false);
@@ -112,10 +141,12 @@ public static class ScreensStage
             var die = world.CreateObject("TitleDie", holder);
             die.Transform.LocalPosition = new Vector3(x, 0.17f, 1.2f);
             die.Transform.LocalEulerAngles = new Vector3(28, tilt, 12);
-            DiceArt.Dress(die);
+            var look = DiceArt.Dress(die);
+            look.SharedMaterial = TitleMaterial(world, look.SharedMaterial!);
             die.AddComponent(new TitleDiceAnimator { bounceHeight = 0.012f, pulseAmount = 0.04f });
         }
 
+        TitleLight(world, holder);
         return holder;
     }
 }
