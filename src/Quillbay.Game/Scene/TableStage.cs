@@ -20,7 +20,7 @@ public static class TableStage
     const float HitThickness = 0.002f;
 
     /// <summary>Big enough that a chip's value reads from the player's seat, small enough to sit inside the hardway cells.</summary>
-    const float ChipRadius = 0.054f;
+    internal const float ChipRadius = 0.054f;
 
     /// <summary>The object that holds every spot, with the chips and labels on it.</summary>
     public const string SpotsName = "BettingAreas";
@@ -74,7 +74,9 @@ public static class TableStage
         collider.Center = new Vector3(0, HitThickness / 2, 0);
         MeshRenderer.Add(obj, FlatShapes.Plane(spec.Width, spec.Depth), hover, castsShadows: false);
 
+        var stack = new Vector3(spec.Stack.X, 0, spec.Stack.Y);
         var label = world.CreateObject("AmountLabel", obj);
+        label.Transform.LocalPosition = stack;
         var amount = label.AddComponent<WorldText>();
         amount.FontSize = 15;
         amount.Weight = FontWeight.Bold;
@@ -88,6 +90,7 @@ public static class TableStage
 
         var spot = obj.AddComponent<BetArea>();
         spot.amountLabel = amount;
+        spot.stackOffset = stack;
         spot.betAreaName = spec.DisplayName;
         spot.betType = spec.Kind;
         spot.colliderSize = new Vector2(spec.Width, spec.Depth);

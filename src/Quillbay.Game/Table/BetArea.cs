@@ -25,6 +25,12 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     /// <summary>The label that shows <see cref="betAmountText"/> beside the chips.</summary>
     public WorldText? amountLabel;
 
+    /// <summary>Where the chips stack, from the spot's position: clear of the print they would hide.</summary>
+    public Vector3 stackOffset;
+
+    /// <summary>The foot of the spot's stack, in the world.</summary>
+    public Vector3 StackBase => Transform.Position + stackOffset;
+
     public decimal currentBetAmount;
     public string betDescription = "";
     public float payoutMultiplier;

@@ -55,12 +55,16 @@ public sealed class BetLocks(Component owner)
         icon.SetActive(true);
     }
 
-    /// <summary>The icon sits inside its spot, in the corner away from the chips.</summary>
+    /// <summary>
+    /// The icon sits inside its spot, in a far corner away from the chips. A number's box has the number across its
+    /// inner edge, so there the icon takes the outer corner.
+    /// </summary>
     static Vector3 IconOffset(BetArea spot)
     {
         if (spot.betAreaRect is not { } rect)
             return new Vector3(0, 0.002f, 0);
         var inset = MathF.Min(rect.Size.X, rect.Size.Y) * 0.22f;
-        return new Vector3(rect.Center.X + rect.Size.X / 2 - inset, 0.002f, rect.Center.Y + rect.Size.Y / 2 - inset);
+        var side = spot.isTravelArea && !spot.isOddsBetArea ? -1 : 1;
+        return new Vector3(rect.Center.X + side * (rect.Size.X / 2 - inset), 0.002f, rect.Center.Y + rect.Size.Y / 2 - inset);
     }
 }

@@ -26,7 +26,7 @@ public static class ChipFlight
         var starts = new Vector3[chips.Count];
         for (var i = 0; i < chips.Count; i++)
             starts[i] = chips[i].IsAlive ? chips[i].Transform.Position : Vector3.Zero;
-        var target = to.Transform.Position + new Vector3(0, 0.01f * chips.Count, 0);
+        var target = to.StackBase + new Vector3(0, 0.01f * chips.Count, 0);
 
         while (true)
         {

@@ -10,7 +10,7 @@ namespace Quillbay.Game.Table;
 public sealed class ChipLedger
 {
     /// <summary>Height of one chip in a stack, in world units.</summary>
-    public const float StackStep = 0.006f;
+    public const float StackStep = 0.0085f;
 
     /// <summary>Chips lie flat: their model's face points along z, so they are turned up onto the felt.</summary>
     public static readonly Vector3 FlatRotation = new(90, 0, 0);
@@ -76,7 +76,7 @@ public sealed class ChipLedger
         if (ChipParent is { } parent && chip.Parent != parent)
             chip.SetParent(parent, keepWorldPosition: true);
         var index = Math.Max(0, spot.chipsInArea.IndexOf(chip));
-        chip.Transform.Position = spot.Transform.Position + new Vector3(0, StackStep * index, 0);
+        chip.Transform.Position = spot.StackBase + new Vector3(0, StackStep * index, 0);
         chip.Transform.EulerAngles = FlatRotation;
     }
 

@@ -96,7 +96,7 @@ public sealed class ChipPlacement(BettingController table)
             return;
         }
 
-        var made = table.Chips.CreateChip(chip, spot.Transform.Position + new Vector3(0, 0.1f, 0));
+        var made = table.Chips.CreateChip(chip, spot.StackBase + new Vector3(0, 0.1f, 0));
         if (made is null)
         {
             TableLog.Error("[BettingController] Failed to create chip");

@@ -148,7 +148,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
         {
             while (remaining >= type.chipValue - 0.001m)
             {
-                var position = table.chipSpawnPoint ?? target.Transform.Position + new System.Numerics.Vector3(0, 0.1f, 0);
+                var position = table.chipSpawnPoint ?? target.StackBase + new System.Numerics.Vector3(0, 0.1f, 0);
                 if (table.Chips.CreateChip(type, position) is not { } chip)
                 {
                     TableLog.Error("[BettingController] Failed to create chip of type " + type.chipName);

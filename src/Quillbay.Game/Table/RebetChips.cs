@@ -133,7 +133,7 @@ public sealed class RebetChips(BettingController table)
 
         if (betArea.isOddsBetArea && !betArea.Object.ActiveSelf)
             betArea.Object.SetActive(true);
-        var position = betArea.Transform.Position + new Vector3(0, 0.01f * betArea.chipsInArea.Count, 0);
+        var position = betArea.StackBase + new Vector3(0, 0.01f * betArea.chipsInArea.Count, 0);
         if (table.CreateChip(chip, position) is not { } made)
             return false;
         // The balance falls by the chip's value exactly when the rules booked it; a refused chip is taken back.

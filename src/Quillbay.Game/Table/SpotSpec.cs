@@ -32,6 +32,12 @@ public sealed record SpotSpec(string Name, BetType Kind, SpotRole Role, float X,
     /// <summary>For a line odds area: the line bet that must hold chips before the area shows.</summary>
     public BetType LinkedMain { get; init; }
 
+    /// <summary>
+    /// Where the chips stack, from the centre (x, z): beside the print rather than over it, where a spot has print that
+    /// a stack would hide.
+    /// </summary>
+    public System.Numerics.Vector2 Stack { get; init; }
+
     /// <summary>A description the scene gives the spot in place of the default one of its kind.</summary>
     public string? Description { get; init; }
 

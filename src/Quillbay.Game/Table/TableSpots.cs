@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -35,6 +36,15 @@ public static class TableSpots
     internal const float OneRollTop = 0.12f;
     internal const float NearEdge = -0.70f;
 
+    /// <summary>A line bet's chips sit past the end of its word, as far right as the word sits left.</summary>
+    static readonly Vector2 LineStack = new(0.5f, 0);
+
+    /// <summary>How far above a come box's near edge its chips stack: clear of the number, on the box's small print.</summary>
+    const float ComeStackHeight = 0.06f;
+
+    /// <summary>A hardway's chips lie on its payout, high enough that their amount stays off the heading below.</summary>
+    static readonly Vector2 HardwayStack = new(0.08f, 0.025f);
+
     public static readonly IReadOnlyList<SpotSpec> All = Build();
 
     /// <summary>Left edge of number column <paramref name="index"/> (0 for the 4, 5 for the 10).</summary>
@@ -48,7 +58,7 @@ public static class TableSpots
         {
             SpotSpec.FromEdges("PassLine", BetType.PassLine, SpotRole.Main, LeftEdge, 0.34f, NearEdge, -0.48f) with
             {
-                Label = "PASS LINE", Title = "Pass Line",
+                Label = "PASS LINE", Title = "Pass Line", Stack = LineStack,
             },
             SpotSpec.FromEdges("PassLineOdds", BetType.PassLineOdds, SpotRole.LineOdds, 0.36f, LeftBlockRight, NearEdge, -0.48f) with
             {
@@ -56,7 +66,7 @@ public static class TableSpots
             },
             SpotSpec.FromEdges("DontPass", BetType.DontPass, SpotRole.Main, LeftEdge, 0.34f, -0.46f, -0.31f) with
             {
-                Label = "DON'T PASS", Title = "Don't Pass",
+                Label = "DON'T PASS", Title = "Don't Pass", Stack = LineStack,
             },
             SpotSpec.FromEdges("DontPassOdds", BetType.DontPassOdds, SpotRole.LineOdds, 0.36f, LeftBlockRight, -0.46f, -0.31f) with
             {
@@ -64,11 +74,11 @@ public static class TableSpots
             },
             SpotSpec.FromEdges("Field", BetType.Field, SpotRole.Main, LeftEdge, LeftBlockRight, -0.29f, -0.04f) with
             {
-                Label = "FIELD",
+                Label = "FIELD", Stack = new Vector2(0.39f, 0),
             },
             SpotSpec.FromEdges("Come", BetType.Come, SpotRole.Main, LeftEdge, LeftBlockRight, -0.02f, 0.14f) with
             {
-                Label = "COME",
+                Label = "COME", Stack = new Vector2(0.62f, 0),
             },
             SpotSpec.FromEdges("DontCome", BetType.DontCome, SpotRole.Main, LeftEdge, DontComeColumnRight, NumbersBottom, NumbersTop) with
             {
@@ -129,6 +139,8 @@ public static class TableSpots
                 Title = odds ? $"{side} Odds on {point}" : $"{side} {point}",
                 Description = odds ? null : BoxDescription(b.Side, point),
                 Payout = odds ? null : 1,
+                // Under the number, on the small print, so that the number reads whole.
+                Stack = b.Side == TravelAreaType.Come ? new Vector2(0, ComeRowBottom + ComeStackHeight - (b.MinZ + b.MaxZ) / 2) : default,
             };
         }
     }
@@ -183,24 +195,28 @@ public static class TableSpots
             Title = "Hard 6",
             Detail = "10 to 1",
             Dice = (3, 3),
+            Stack = HardwayStack,
         };
         yield return SpotSpec.FromEdges("HardWay8", BetType.HardWay8, SpotRole.Main, mid, RightEdge, row, HardwaysTop) with
         {
             Title = "Hard 8",
             Detail = "10 to 1",
             Dice = (4, 4),
+            Stack = HardwayStack,
         };
         yield return SpotSpec.FromEdges("HardWay4", BetType.HardWay4, SpotRole.Main, RightLeft, mid, HardwaysBottom, row) with
         {
             Title = "Hard 4",
             Detail = "8 to 1",
             Dice = (2, 2),
+            Stack = HardwayStack,
         };
         yield return SpotSpec.FromEdges("HardWay10", BetType.HardWay10, SpotRole.Main, mid, RightEdge, HardwaysBottom, row) with
         {
             Title = "Hard 10",
             Detail = "8 to 1",
             Dice = (5, 5),
+            Stack = HardwayStack,
         };
     }
 

@@ -130,7 +130,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
                 break;
             }
 
-            var chip = table.Chips.CreateChip(best, from.Transform.Position + new Vector3(0, 0.05f + 0.01f * made.Count, 0));
+            var chip = table.Chips.CreateChip(best, from.StackBase + new Vector3(0, 0.05f + 0.01f * made.Count, 0));
             if (chip is null)
             {
                 // A type without a model is never tried again, so the rebuild always ends.

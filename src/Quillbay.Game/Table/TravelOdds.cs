@@ -65,7 +65,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         game.AddToBalance(-chip, false);
 
         oddsBox.Object.SetActive(true);
-        var made = table.Chips.CreateChip(chipType, oddsBox.Transform.Position + new Vector3(0, 0.1f, 0));
+        var made = table.Chips.CreateChip(chipType, oddsBox.StackBase + new Vector3(0, 0.1f, 0));
         if (made is not null)
         {
             table.Chips.chipBetAreaMap[made] = oddsBox;

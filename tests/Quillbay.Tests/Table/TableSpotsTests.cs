@@ -38,7 +38,7 @@ public class TableSpotsTests
     }
 
     [Fact]
-    public void Spots_lie_on_the_felt_apart_from_each_other_and_big_enough_to_hit()
+    public void Spots_lie_on_the_felt_apart_from_each_other_big_enough_to_hit_and_with_their_stacks_inside()
     {
         var spots = TableSpots.All;
         foreach (var s in spots)
@@ -48,6 +48,8 @@ public class TableSpotsTests
             Assert.InRange(s.MinZ, -TableLayout.HalfDepth, TableLayout.HalfDepth);
             Assert.InRange(s.MaxZ, -TableLayout.HalfDepth, TableLayout.HalfDepth);
             Assert.True(s.Width >= 0.14f && s.Depth >= 0.14f, $"{s.Name} is {s.Width} x {s.Depth}");
+            Assert.True(MathF.Abs(s.Stack.X) + TableStage.ChipRadius <= s.Width / 2 &&
+                MathF.Abs(s.Stack.Y) + TableStage.ChipRadius <= s.Depth / 2, $"{s.Name}'s chips overhang it");
         }
 
         for (var i = 0; i < spots.Count; i++)

@@ -24,13 +24,13 @@ public class TravelBoxTests
         Assert.DoesNotContain(main, game.Table.lockedBetAreas);
         Assert.NotNull(box.Object.Find("LockIcon"));
 
-        // Half-way the chip is in the air above the line between the two spots; at the end it lies on the box.
+        // Half-way the chip is in the air above the line between the two spots; at the end it lies on the box's stack.
         var from = main.Transform.Position;
         game.World.RunFor(0.25);
         Assert.True(chip.Transform.Position.Y > box.Transform.Position.Y + 0.05f, $"not lifted: {chip.Transform.Position}");
         game.World.RunFor(0.5);
-        Assert.Equal(box.Transform.Position.X, chip.Transform.Position.X, 3);
-        Assert.Equal(box.Transform.Position.Z, chip.Transform.Position.Z, 3);
+        Assert.Equal(box.StackBase.X, chip.Transform.Position.X, 3);
+        Assert.Equal(box.StackBase.Z, chip.Transform.Position.Z, 3);
         Assert.NotEqual(from, chip.Transform.Position);
         Assert.Equal(975 - 5, game.Balance);
         TableCheck.AtRest(game);
