@@ -113,6 +113,8 @@ public static class TableDisplays
 
         // Close enough that the die fills its well and a die lying beside it stays out of the picture.
         table.cameraDistance = 0.32f;
+        // Steep, so that the top face, the one that counts, fills the picture and the sides barely show.
+        table.cameraRotation = new Vector3(72, 0, 0);
         (table.previousRollDie1Display, table.die1Camera) = Die("Die1", 6);
         (table.previousRollDie2Display, table.die2Camera) = Die("Die2", 48);
 

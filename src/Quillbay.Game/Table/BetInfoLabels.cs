@@ -46,6 +46,7 @@ public sealed class BetInfoLabels(BettingController table)
         foreach (var label in activeBetInfoTexts)
             label.Destroy();
         activeBetInfoTexts.Clear();
+        ShowStackAmounts(!show || betInfoTextPrefab is null);
         if (!show || betInfoTextPrefab is null)
             return;
 
@@ -63,7 +64,7 @@ public sealed class BetInfoLabels(BettingController table)
             var info = label.GetComponent<BetInfoText>();
             var offset = info?.GetOffsets(place, hardOrOneRoll) ??
                          (hardOrOneRoll ? Offsets.HardwayOrOneRoll : place ? Offsets.Place : Offsets.Standard);
-            label.Transform.Position = spot.Transform.Position + offset + new Vector3(0, 0.15f, 0);
+            label.Transform.Position = spot.StackBase + offset + new Vector3(0, 0.15f, 0);
             if (place)
                 label.Transform.LocalScale *= 0.8f;
             else if (spot.isTravelArea)
@@ -74,6 +75,17 @@ public sealed class BetInfoLabels(BettingController table)
                 text.Text = TableText.Whole(spot.currentBetAmount);
             activeBetInfoTexts.Add(label);
         }
+    }
+
+    /// <summary>
+    /// The floating labels say what the stacks' own labels say, larger: with both, each amount showed twice, one over
+    /// the other. While the floating ones show, the stacks' step back.
+    /// </summary>
+    void ShowStackAmounts(bool show)
+    {
+        foreach (var spot in table.betAreas)
+            if (spot.amountLabel is { } label)
+                label.Enabled = show;
     }
 
     void SyncComeOdds(GameManager game)

@@ -91,7 +91,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public Camera? die1Camera;
     public Camera? die2Camera;
 
-    /// <summary>How far above and behind its die a close-up camera sits, and how it is turned (Euler degrees).</summary>
+    /// <summary>How far above and behind its die a close-up camera sits, and how it is pitched (Euler degrees).</summary>
     public float cameraDistance = 0.5f;
     public Vector3 cameraRotation = new(45, 0, 0);
 
@@ -422,12 +422,35 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void OnWinningsCollected(decimal amount) => Round.OnWinningsCollected(amount);
 
-    /// <summary>Aims a close-up camera at a die lying at <paramref name="diePosition"/>: narrow, above and behind it.</summary>
-    public void PositionCameraForDie(Camera cam, Vector3 diePosition)
+    /// <summary>
+    /// Aims a close-up camera at a die lying at <paramref name="diePosition"/>: narrow, above and behind it, and turned
+    /// about the upright with the die, so that its top face is filmed square instead of as a tilted diamond.
+    /// </summary>
+    public void PositionCameraForDie(Camera cam, Vector3 diePosition, Quaternion dieRotation)
     {
         cam.FieldOfView = 15;
-        cam.Transform.Position = diePosition + new Vector3(0, cameraDistance, -cameraDistance);
-        cam.Transform.EulerAngles = cameraRotation;
+        var turn = cameraRotation with { Y = cameraRotation.Y + SquaringYaw(dieRotation) };
+        cam.Transform.EulerAngles = turn;
+        // On the line of sight through the die, as far from it as a camera cameraDistance above and behind it.
+        var forward = Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(turn));
+        cam.Transform.Position = diePosition - forward * (cameraDistance * MathF.Sqrt(2));
+    }
+
+    /// <summary>The least turn about the upright, in degrees, that lines a view up with the die's upright faces.</summary>
+    static float SquaringYaw(Quaternion dieRotation)
+    {
+        // A die at rest has two axes lying flat, each along a pair of upright faces; either one will do.
+        foreach (var axis in (Vector3[])[Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ])
+        {
+            var flat = Vector3.Transform(axis, dieRotation);
+            if (MathF.Abs(flat.Y) < 0.5f)
+            {
+                var yaw = MathF.Atan2(flat.X, flat.Z) * 180 / MathF.PI;
+                return yaw - 90 * MathF.Round(yaw / 90);
+            }
+        }
+
+        return 0;
     }
 
     public static BetType GetComeOddsBetTypeForPoint(int point) => TravelOdds.GetComeOddsBetTypeForPoint(point);

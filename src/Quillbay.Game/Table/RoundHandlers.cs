@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -14,7 +15,6 @@ namespace Quillbay.Game.Table;
 /// </summary>
 public sealed class RoundHandlers(BettingController table)
 {
-    static readonly RgbaColor White = RgbaColor.White;
 
     /// <summary>The values of the roll being settled (of the last roll once it is over); empty before the first.</summary>
     public int[] RollValues { get; private set; } = [];
@@ -91,7 +91,7 @@ public sealed class RoundHandlers(BettingController table)
         {
             panel.SetActive(true);
             text.Text = total.ToString(CultureInfo.InvariantCulture);
-            text.Color = ToUi(White);
+            text.Color = Theme.Print;
             AimDieCameras();
         }
 
@@ -109,9 +109,9 @@ public sealed class RoundHandlers(BettingController table)
         }
 
         if (table.die1Camera is { } first && table.previousRollDie1Display is not null)
-            table.PositionCameraForDie(first, controller.dice[0].Transform.Position);
+            table.PositionCameraForDie(first, controller.dice[0].Transform.Position, controller.dice[0].Transform.Rotation);
         if (table.die2Camera is { } second && table.previousRollDie2Display is not null)
-            table.PositionCameraForDie(second, controller.dice[1].Transform.Position);
+            table.PositionCameraForDie(second, controller.dice[1].Transform.Position, controller.dice[1].Transform.Rotation);
     }
 
     /// <summary>
@@ -260,7 +260,7 @@ public sealed class RoundHandlers(BettingController table)
     public void OnRollResultDetermined(RgbaColor rollColor)
     {
         if (table.previousRollTotalText is { } text)
-            text.Color = ToUi(rollColor);
+            text.Color = TotalColour(rollColor);
         table.SyncBetAreasWithGameManager(false);
         table.UpdateCurrentBetText();
     }
@@ -297,7 +297,12 @@ public sealed class RoundHandlers(BettingController table)
         return place || pass || dontPass;
     }
 
-    static Quillbay.Engine.Ui.UiColor ToUi(RgbaColor c) => new(c.R, c.G, c.B, c.A);
+    /// <summary>How the roll went, in the table's palette: screen-pure red, green and yellow glared beside it.</summary>
+    static Quillbay.Engine.Ui.UiColor TotalColour(RgbaColor c) =>
+        c == RgbaColor.Green ? Theme.Positive
+        : c == RgbaColor.Red ? Theme.Coral
+        : c == RgbaColor.MixedYellow ? Theme.Gold
+        : Theme.Print;
 }
 
 /// <summary>The winnings dialogue: shown over the table with the roll's dice and what it won.</summary>

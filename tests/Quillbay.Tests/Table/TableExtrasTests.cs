@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Table;
 using Quillbay.Game.Table.Setup;
@@ -46,6 +47,9 @@ public class TableExtrasTests
         game.World.Step(1 / 60.0);
         dice[0].Transform.Position = new Vector3(0.4f, 0.04f, 0.1f);
         dice[1].Transform.Position = new Vector3(0.6f, 0.04f, -0.2f);
+        // Come to rest turned about the upright, one of them on its side.
+        dice[0].Transform.EulerAngles = new Vector3(0, 31, 0);
+        dice[1].Transform.EulerAngles = new Vector3(90, -58, 0);
 
         game.Tap(BetType.Field, 5);
         table.OnRollButtonClicked();
@@ -57,14 +61,19 @@ public class TableExtrasTests
 
         Assert.True(table.previousRollPanel.ActiveSelf);
         Assert.Equal("4", table.previousRollTotalText!.Text);
-        Assert.Equal(new UiColor(0, 1, 0, 1), table.previousRollTotalText.Color);
-        var d = table.cameraDistance;
+        Assert.Equal(Theme.Positive, table.previousRollTotalText.Color);
         foreach (var (camera, die) in new[] { (table.die1Camera, dice[0]), (table.die2Camera!, dice[1]) })
         {
             Assert.True(camera.Enabled);
             Assert.Equal(15, camera.FieldOfView);
-            Assert.True(Vector3.Distance(die.Transform.Position + new Vector3(0, d, -d), camera.Transform.Position) < 1e-5f);
-            Same(table.cameraRotation, camera.Transform.Rotation);
+            // Centred on its die, from well above, and square with its faces: the top face is not filmed as a diamond.
+            var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+            var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
+            Assert.True(Vector3.Dot(forward, Vector3.Normalize(die.Transform.Position - camera.Transform.Position)) > 0.9999f);
+            Assert.True(forward.Y < -0.9f, $"looks along {forward}");
+            var square = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ }
+                .Max(a => MathF.Abs(Vector3.Dot(right, Vector3.Transform(a, die.Transform.Rotation))));
+            Assert.True(square > 0.999f, $"{die.Name} filmed askew: {square}");
         }
 
         // Once filmed at rest the dice are not filmed again until the next roll.
@@ -73,7 +82,7 @@ public class TableExtrasTests
         game.World.FindFirst<WinningDialogue>()!.OnOkButtonClicked();
         game.Tap(BetType.Field, 5).Roll(3, 4);
         Assert.Equal("7", table.previousRollTotalText.Text);
-        Assert.Equal(new UiColor(1, 0, 0, 1), table.previousRollTotalText.Color);
+        Assert.Equal(Theme.Coral, table.previousRollTotalText.Color);
     }
 
     static void Same(Vector3 euler, Quaternion actual) =>
@@ -98,11 +107,13 @@ public class TableExtrasTests
     }
 
     [Fact]
-    public void Holding_info_floats_a_bobbing_label_over_each_live_bet_without_a_debug_cube()
+    public void Holding_info_floats_a_bobbing_label_over_each_live_bet_in_place_of_the_stacks_own_label()
     {
         using var game = TableGame.AtTable();
         game.Tap("PassLine", chip: 25).Tap("Field", chip: 5);
+        var own = game.Spot("PassLine").amountLabel!;
         game.Table.ShowBetInfo(true);
+        Assert.False(own.IsActiveAndEnabled);
         game.World.Step(1 / 60.0);
         var labels = game.Table.BetInfo.activeBetInfoTexts;
         Assert.Equal(2, labels.Count);
@@ -113,6 +124,8 @@ public class TableExtrasTests
         Assert.NotEqual(y, labels[0].Transform.Position.Y);
         game.Table.ShowBetInfo(false);
         Assert.Empty(game.Table.BetInfo.activeBetInfoTexts);
+        Assert.True(own.IsActiveAndEnabled);
+        Assert.Equal("$25", own.Text);
     }
 
     [Fact]
