@@ -48,13 +48,14 @@ public static class TableHud
         table.clearButton = Secondary(menu, "ClearButton", "CLEAR", new Vector2(104, 48), new Vector2(172, 0));
         table.rebetButton = Secondary(menu, "RebetButton", "REBET", new Vector2(104, 48), new Vector2(288, 0));
         TableView.SetEnabled(table.undoButton, false);
+        TableView.SetEnabled(table.clearButton, false);
         TableView.SetEnabled(table.rebetButton, false);
 
         var roll = canvas.Object.CreateButton("RollButton", "ROLL", new Vector2(180, 64), Theme.Gold, Theme.OnGold, 26);
         roll.Object.Rect().Place(new Vector2(1, 0), new Vector2(180, 64), new Vector2(-16, 16));
         Theme.StylePrimary(roll);
         table.rollButton = roll;
-        TableView.SetEnabled(roll, false);
+        TableView.SetRollEnabled(roll, false);
 
         var refusal = canvas.CreateUi("ErrorMessagePanel", new Vector2(560, 56));
         refusal.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 104));

@@ -9,6 +9,7 @@ public enum TableButton
     Roll,
     Undo,
     Rebet,
+    Clear,
     BettingMenu,
 }
 
@@ -23,6 +24,7 @@ public sealed class TableButtons(BettingController table)
     bool lastShowBettingMenu;
     bool lastRebetButtonState;
     bool undoState;
+    bool clearState;
 
     /// <summary>Receives each control's new state: enabled (or shown, for the menu).</summary>
     public Action<TableButton, bool>? Apply { get; set; }
@@ -44,6 +46,7 @@ public sealed class TableButtons(BettingController table)
 
     public bool RollEnabled => lastRollButtonCanRoll;
     public bool UndoEnabled => undoState;
+    public bool ClearEnabled => clearState;
     public bool RebetEnabled => lastRebetButtonState;
     public bool MenuShown => lastShowBettingMenu;
 
@@ -66,6 +69,7 @@ public sealed class TableButtons(BettingController table)
 
         UpdateUndoButtonState();
         UpdateRebetButtonState();
+        UpdateClearButtonState();
 
         if (game is not null)
         {
@@ -88,6 +92,15 @@ public sealed class TableButtons(BettingController table)
             return;
         undoState = enabled;
         Apply?.Invoke(TableButton.Undo, enabled);
+    }
+
+    void UpdateClearButtonState()
+    {
+        var enabled = table.Clearing.CanClear;
+        if (enabled == clearState)
+            return;
+        clearState = enabled;
+        Apply?.Invoke(TableButton.Clear, enabled);
     }
 
     public void UpdateRebetButtonState()

@@ -46,6 +46,21 @@ public sealed class TableClearing(BettingController table)
         }
     }
 
+    /// <summary>Whether Clear would take anything back now: it is lit only then.</summary>
+    public bool CanClear =>
+        GameManager.Instance is { CurrentGameState: GameState.PlacingBets } game && !table.IsMovePlaceBetPopupOpen &&
+        table.betAreas.Any(spot => spot.currentBetAmount > 0 && Withdrawable(spot, game));
+
+    /// <summary>A spot's bet may be taken back: it is no line bet on a point, nor a come bet that has moved or is locked.</summary>
+    bool Withdrawable(BetArea spot, GameManager game)
+    {
+        var contract = game.IsPointOn && spot.betType is BetType.PassLine or BetType.DontPass && game.AmountOf(spot.betType) > 0.01m;
+        var lockedCome = (spot.betType == BetType.Come && table.Locks.IsLocked(spot)) ||
+                         (spot is { isTravelArea: true, isOddsBetArea: false, travelAreaType: TravelAreaType.Come } &&
+                          game.ComePoints.ContainsKey(spot.travelPointNumber));
+        return !contract && !lockedCome;
+    }
+
     void Clear(GameManager game)
     {
         table.ClearUndoHistory();
@@ -95,11 +110,7 @@ public sealed class TableClearing(BettingController table)
                 continue;
             }
 
-            var contract = pointOn && spot.betType is BetType.PassLine or BetType.DontPass && game.AmountOf(spot.betType) > 0.01m;
-            var lockedCome = (spot.betType == BetType.Come && table.Locks.IsLocked(spot)) ||
-                             (spot is { isTravelArea: true, isOddsBetArea: false, travelAreaType: TravelAreaType.Come } &&
-                              game.ComePoints.ContainsKey(spot.travelPointNumber));
-            if (contract || lockedCome)
+            if (!Withdrawable(spot, game))
                 continue;
 
             toRemove.Add(chip);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Art;
 
 namespace Quillbay.Game.Table;
 
@@ -22,9 +23,10 @@ static class TableView
         {
             switch (button)
             {
-                case TableButton.Roll: SetEnabled(table.rollButton, on); break;
+                case TableButton.Roll: SetRollEnabled(table.rollButton, on); break;
                 case TableButton.Undo: SetEnabled(table.undoButton, on); break;
                 case TableButton.Rebet: SetEnabled(table.rebetButton, on); break;
+                case TableButton.Clear: SetEnabled(table.clearButton, on); break;
                 case TableButton.BettingMenu: table.bettingMenu?.SetActive(on); break;
             }
         };
@@ -69,6 +71,28 @@ static class TableView
     }
 
     /// <summary>An enabled button is interactable and drawn at full strength; a disabled one at half.</summary>
+    /// <summary>
+    /// The gold Roll button, dimmed like the others, turned into a mud-brown block with its dark label lost in it. Off, it
+    /// is a quiet panel button with a light label instead, and gold again once there is something to roll for.
+    /// </summary>
+    public static void SetRollEnabled(UiButton? button, bool enabled)
+    {
+        if (button is null)
+            return;
+        button.Interactable = enabled;
+        if (enabled)
+        {
+            Theme.StylePrimary(button);
+            return;
+        }
+
+        Theme.StyleSecondary(button);
+        if (button.Label() is { } label)
+            label.Color = Theme.Muted;
+        if (button.Object.GetComponent<UiImage>() is { } face)
+            face.ShadowColor = UiColor.Clear;
+    }
+
     public static void SetEnabled(UiButton? button, bool enabled)
     {
         if (button is null)

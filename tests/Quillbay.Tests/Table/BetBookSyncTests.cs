@@ -40,18 +40,27 @@ public class BetBookSyncTests
     }
 
     [Fact]
-    public void Clear_takes_back_what_may_be_withdrawn_with_one_refund()
+    public void Clear_takes_back_what_may_be_withdrawn_with_one_refund_and_is_lit_only_while_there_is_some()
     {
         using var game = TableGame.AtTable(balance: 100);
+        Assert.False(game.Table.Buttons.ClearEnabled);
         game.Tap("PassLine", chip: 5).Tap("Field", chip: 25);
+        Assert.True(game.Table.Buttons.ClearEnabled);
         game.Table.ClearBets();
+        game.World.Step(1 / 60.0);
+        Assert.False(game.Table.Buttons.ClearEnabled);
         Assert.Equal(100, game.Balance);
         Assert.Empty(game.Book);
         Assert.Empty(game.Table.activeChips);
 
-        // With the point on the pass line is a contract bet: it stays, a place bet goes.
-        game.Tap("PassLine", chip: 5).Roll(2, 2).Tap("Place6", chip: 5);
+        // With the point on the pass line is a contract bet: it stays, a place bet goes, and then nothing is left to clear.
+        game.Tap("PassLine", chip: 5).Roll(2, 2);
+        Assert.False(game.Table.Buttons.ClearEnabled);
+        game.Tap("Place6", chip: 5);
+        Assert.True(game.Table.Buttons.ClearEnabled);
         game.Table.ClearBets();
+        game.World.Step(1 / 60.0);
+        Assert.False(game.Table.Buttons.ClearEnabled);
         Assert.Equal(95, game.Balance);
         Assert.Equal(5, game.Book[BetType.PassLine]);
         Assert.False(game.Book.ContainsKey(BetType.Place6));
