@@ -19,6 +19,10 @@ public sealed class FeltPrint : IDisposable
     static readonly SKColor Coral = Theme.Coral.ToSk();
     static readonly SKColor Faint = Theme.Print.WithAlpha(0.6f).ToSk();
 
+    /// <summary>The felt's smallest words, and their ink: at 960 x 540 anything smaller or fainter is lost in the weave.</summary>
+    const float SmallPrint = 0.036f;
+    static readonly SKColor Quiet = Theme.Print.WithAlpha(0.8f).ToSk();
+
     readonly SKCanvas canvas;
     readonly float scale;
     readonly SKPaint line;
@@ -140,7 +144,7 @@ public sealed class FeltPrint : IDisposable
                 line.Color = Gold;
                 canvas.DrawCircle(x, y, U(0.045f), line);
                 line.Color = Print;
-                Text("PAYS DOUBLE", x, Py(s.MinZ + 0.035f), bold, 0.024f, Print, 0.003f);
+                Text("PAYS DOUBLE", x, Py(s.MinZ + 0.035f), bold, SmallPrint, Print, 0.003f);
             }
 
             Text(numbers[i], x, y, extraBold, 0.06f, Gold);
@@ -154,7 +158,7 @@ public sealed class FeltPrint : IDisposable
         Outline(Rect(s));
         Text("DON'T", Px(s.X), Py(s.MaxZ - 0.15f), extraBold, 0.045f, Print);
         Text("COME", Px(s.X), Py(s.MaxZ - 0.21f), extraBold, 0.045f, Print);
-        Text("BAR", Px(s.X), Py(s.MinZ + 0.13f), bold, 0.026f, Print, 0.004f);
+        Text("BAR", Px(s.X), Py(s.MinZ + 0.13f), bold, SmallPrint, Print, 0.004f);
         DrawDice(6, 6, Px(s.X), Py(s.MinZ + 0.07f), U(0.04f));
     }
 
@@ -171,13 +175,13 @@ public sealed class FeltPrint : IDisposable
 
         var quarter = (right - left) / 4;
         var dontRow = (TableSpots.DontComeRowBottom + TableSpots.NumbersTop) / 2;
-        Text("DON'T", Px(left + quarter), Py(dontRow), semiBold, 0.026f, Faint, 0.002f);
-        Text("ODDS", Px(right - quarter), Py(dontRow), semiBold, 0.026f, Faint, 0.002f);
+        Text("DON'T", Px(left + quarter), Py(dontRow), bold, SmallPrint, Quiet, 0.002f);
+        Text("ODDS", Px(right - quarter), Py(dontRow), bold, SmallPrint, Quiet, 0.002f);
 
         var word = point switch { 6 => "SIX", 9 => "NINE", _ => point.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         Text(word, Px(mid), Py(TableSpots.DontComeRowBottom - 0.085f), extraBold, word.Length > 2 ? 0.075f : 0.1f, Gold);
-        Text("COME", Px(left + quarter), Py(TableSpots.ComeRowBottom + 0.035f), semiBold, 0.026f, Faint, 0.002f);
-        Text("ODDS", Px(right - quarter), Py(TableSpots.ComeRowBottom + 0.035f), semiBold, 0.026f, Faint, 0.002f);
+        Text("COME", Px(left + quarter), Py(TableSpots.ComeRowBottom + 0.035f), bold, SmallPrint, Quiet, 0.002f);
+        Text("ODDS", Px(right - quarter), Py(TableSpots.ComeRowBottom + 0.035f), bold, SmallPrint, Quiet, 0.002f);
 
         var place = Spot("Place" + point.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Text("PLACE " + place.Detail, Px(mid), Py(place.Z), bold, 0.036f, Print, 0.002f);
