@@ -28,6 +28,12 @@ public static class DiceStage
     public static readonly Vector3 RestPoint = new(1f, 0, 0);
 
     /// <summary>
+    /// About where the camera sits over a 16:9 window, the widest view it takes: the leaning walls follow the lines of
+    /// sight from here. A squarer window moves the camera back and up, where the same walls keep the dice farther inside.
+    /// </summary>
+    public static readonly Vector3 SightPoint = new(0, 3.63f, -1.06f);
+
+    /// <summary>
     /// The felt grips hard enough to tip a die over: a die spinning about the upright as it lands would otherwise skid to
     /// rest on the face it was thrown with, and with a grip of 0.4 a die showed its last face again measurably too often.
     /// </summary>
@@ -89,14 +95,48 @@ public static class DiceStage
             new Vector3(outerWidth, WallHeight, Thickness), Wall, wallLayer);
         Box(world, stage, "WallFront", new Vector3(0, wallY, -TableLayout.HalfDepth - half),
             new Vector3(outerWidth, WallHeight, Thickness), Wall, wallLayer);
+        BuildLeaningWalls(world, stage, wallLayer);
+    }
+
+    /// <summary>
+    /// Above the rail the far and side walls lean in along the player's line of sight, through the rail's top: a die that
+    /// flies high near them bounces where the rail's edge is drawn, instead of off a wall straight above it, which put the
+    /// die in the dark room beyond the rail on screen. Below where they meet the upright walls these are never touched,
+    /// so low throws bounce as before. The near wall needs none: the player looks over it.
+    /// </summary>
+    static void BuildLeaningWalls(World world, SceneObject stage, int wallLayer)
+    {
+        // Where the rail's top is crossed by the line of sight, a little inside its outer edge.
+        const float reach = TableLayout.RailWidth * 0.75f;
+        const float above = TableLayout.RailHeight;
+        var sideLean = MathF.Atan2(TableLayout.HalfWidth + reach, SightPoint.Y - above);
+        var farLean = MathF.Atan2(TableLayout.HalfDepth + reach - SightPoint.Z, SightPoint.Y - above);
+        const float length = WallHeight;
+        const float width = TableLayout.FeltWidth + 2 * Thickness + 2 * WallHeight;
+        foreach (var side in (float[])[-1, 1])
+        {
+            // Local y runs up the wall's face, local x points out of the table.
+            var up = new Vector3(-side * MathF.Sin(sideLean), MathF.Cos(sideLean), 0);
+            var outward = new Vector3(side * MathF.Cos(sideLean), MathF.Sin(sideLean), 0);
+            var foot = new Vector3(side * (TableLayout.HalfWidth + reach), above, 0);
+            Box(world, stage, side < 0 ? "LeanNear" : "LeanFar", foot + up * (length / 2) + outward * (Thickness / 2),
+                new Vector3(Thickness, length, width), Wall, wallLayer, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * sideLean));
+        }
+
+        var backUp = new Vector3(0, MathF.Cos(farLean), -MathF.Sin(farLean));
+        var backOut = new Vector3(0, MathF.Sin(farLean), MathF.Cos(farLean));
+        var backFoot = new Vector3(0, above, TableLayout.HalfDepth + reach);
+        Box(world, stage, "LeanBack", backFoot + backUp * (length / 2) + backOut * (Thickness / 2),
+            new Vector3(width, length, Thickness), Wall, wallLayer, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -farLean));
     }
 
     static void Box(World world, SceneObject parent, string name, Vector3 centre, Vector3 size,
-        PhysicsMaterial material, int layer)
+        PhysicsMaterial material, int layer, Quaternion? rotation = null)
     {
         var obj = world.CreateObject(name, parent);
         obj.Layer = layer;
         obj.Transform.Position = centre;
+        obj.Transform.Rotation = rotation ?? Quaternion.Identity;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
         box.Material = material;
