@@ -17,6 +17,9 @@ public sealed class AudioMixer : WorldSystem
     /// <summary>Starts that wait for the mixer's thread; older ones are dropped when nobody pulls.</summary>
     const int MaxPendingStarts = 256;
 
+    /// <summary>The level above which the limiter bends the mix, and the level it never lets a sample reach.</summary>
+    public const float LimiterKnee = SoftLimiter.Knee, LimiterCeiling = SoftLimiter.Ceiling;
+
     /// <summary>Frames over which a change of gain is spread, so a mute or a stop does not click.</summary>
     const int BlockFrames = 256;
 

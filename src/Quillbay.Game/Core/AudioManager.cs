@@ -31,6 +31,8 @@ public sealed class AudioManager : Component, IBetSounds
     /// <summary>The first is the button click.</summary>
     public List<AudioClip> uiSounds = [];
     long lastClickFrame = -1;
+    long lastWinFrame = -1;
+    long lastLossFrame = -1;
 
     public AudioClip? balanceIncreaseSound;
     public AudioClip? cheerSound;
@@ -166,9 +168,26 @@ public sealed class AudioManager : Component, IBetSounds
 
     public void PlayChipSound() => PlayRandomEffect(chipSounds);
 
-    public void PlayWinSound() => PlayRandomEffect(winSounds);
+    /// <summary>
+    /// A roll settles every bet in one frame, each asking for its sound. Sixteen stings started on the same sample add up
+    /// to a crunch against the limiter and say no more than one: the first of each kind in a frame sounds, the rest are
+    /// heard in it.
+    /// </summary>
+    public void PlayWinSound()
+    {
+        if (lastWinFrame == World.Time.FrameCount)
+            return;
+        lastWinFrame = World.Time.FrameCount;
+        PlayRandomEffect(winSounds);
+    }
 
-    public void PlayLoseSound() => PlayRandomEffect(loseSounds);
+    public void PlayLoseSound()
+    {
+        if (lastLossFrame == World.Time.FrameCount)
+            return;
+        lastLossFrame = World.Time.FrameCount;
+        PlayRandomEffect(loseSounds);
+    }
 
     public void PlayPageTurnSound() => PlayEffect(pageTurnSound);
 

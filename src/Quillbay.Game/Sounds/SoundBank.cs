@@ -6,7 +6,8 @@ namespace Quillbay.Game.Sounds;
 /// Makes the game's clips. They are synthesised, which takes a moment, so they are made on worker threads while the game
 /// starts, and only once per process: the same seeds always give the same sounds, so a reloaded scene takes them again.
 /// Peaks are set per kind: effects sit above the loops, and the loops leave the effects room. The dice's landing knock
-/// is quiet because the dice play it on every touch of the felt, scaled by how hard they hit, over the roll's rattle.
+/// is quiet because the dice play it on every touch of the felt, scaled by how hard they hit, over the roll's rattle. A
+/// click and a page turn are heard often and close to the ear: they sit under the music's loudest notes, in the mix.
 /// </summary>
 public static class SoundBank
 {
@@ -27,8 +28,8 @@ public static class SoundBank
         var losses = Many(ResultSounds.LossCount, i => ResultSounds.Loss(i).ToClip($"Lose{i + 1}", 0.2f));
         var landing = DiceSounds.Landing(300).ToClip("DiceLanding", 0.3f);
         var countUp = UiSounds.CountUp(14).ToClip("CountUp", 0.45f);
-        var page = UiSounds.PageTurn(15).ToClip("PageTurn", 0.35f);
-        var click = UiSounds.Click(16).ToClip("ButtonClick", 0.4f);
+        var page = UiSounds.PageTurn(15).ToClip("PageTurn", 0.15f);
+        var click = UiSounds.Click(16).ToClip("ButtonClick", 0.16f);
         var notice = UiSounds.Notice().ToClip("Notice", 0.4f);
         return new GameSounds(music.Result, ambience.Result, dice.Result, landing, chips, wins, losses, cheer.Result,
             countUp, page, click, notice);

@@ -88,6 +88,28 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public async Task A_settlement_sounds_one_win_and_one_loss_however_many_bets_it_settles()
+    {
+        using var rig = new Rig();
+        // The game's own clips reach the scene in a frame; once they have, the test's level clips take their place again.
+        await StepUntil(rig.World, () => rig.Audio.winSounds[0].Name != "level");
+        rig.Audio.winSounds = [Rig.Clip("win", Rig.Level)];
+        rig.Audio.loseSounds = [Rig.Clip("loss", Rig.Level / 2)];
+        for (var bet = 0; bet < 16; bet++)
+        {
+            rig.Audio.PlayWinSound();
+            rig.Audio.PlayLoseSound();
+        }
+
+        Assert.Equal(1.5f * Rig.Level, rig.Output(), 4);
+
+        // The next roll's settlement is heard again, over what still sounds of this one.
+        rig.World.Step(1 / 60.0);
+        rig.Audio.PlayWinSound();
+        Assert.Equal(2.5f * Rig.Level, rig.Output(), 4);
+    }
+
+    [Fact]
     public void The_cheer_follows_the_ambience_switch_not_the_effects_switch()
     {
         using (var rig = new Rig((AudioSwitchStore.SfxKey, 0)))
