@@ -19,6 +19,9 @@ public sealed class AdCard : Component
     /// <summary>What the player is told when a rewarded card is closed before its end.</summary>
     public const string ClosedEarly = "Closed early: no chips earned";
 
+    /// <summary>Logged once when a rewarded card has run to its end, so a watcher outside the game knows it may close.</summary>
+    public const string EarnedLog = "[AdCard] Reward earned";
+
     static readonly Vector2 CardSize = new(680, 450);
     static readonly Vector2 StageSize = new(620, 226);
 
@@ -122,6 +125,7 @@ public sealed class AdCard : Component
         {
             counting = false;
             Earned = true;
+            ServicesLog.Info(EarnedLog);
         }
 
         ShowStatus();

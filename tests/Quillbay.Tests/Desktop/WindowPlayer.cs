@@ -220,8 +220,8 @@ sealed partial class WindowPlayer : IDisposable
         Layout.Click(free);
         Layout.Run(0.5);
         var close = Layout.PixelOf(AdCard.Showing(Layout.World)?.CloseButton ?? throw new InvalidOperationException("No ad card opened."));
-        // Closed before its countdown ends, the card pays nothing.
-        Thread.Sleep(TimeSpan.FromSeconds(LocalAdProvider.RewardSeconds + 0.5));
+        // Closed before its countdown ends, the card pays nothing; a loaded machine's slow frames stretch the countdown.
+        game.WaitForLog(AdCard.EarnedLog, seconds: 60);
         var back = Count(BackAtTable);
         ClickUntil(() => close, "[AdManager] Rewarded ad (type: FreeChips) closed");
         Layout.Run(LocalAdProvider.RewardSeconds + 0.5);
