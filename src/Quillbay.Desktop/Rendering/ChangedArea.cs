@@ -50,7 +50,7 @@ static class ChangedArea
 
     static readonly PixelRect Empty = new(0, 0, 0, 0);
 
-    static PixelRect Union(PixelRect a, PixelRect b)
+    public static PixelRect Union(PixelRect a, PixelRect b)
     {
         if (a.Width <= 0 || a.Height <= 0)
             return b;

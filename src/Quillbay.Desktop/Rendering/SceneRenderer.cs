@@ -63,6 +63,9 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     Matrix4x4? shadowMatrix;
     float receiverFloor;
 
+    // Whether the map holds a whole drawing, so that a part of it may be drawn anew.
+    bool shadowDrawn;
+
     /// <summary>
     /// For measuring what the lighting costs: every surface drawn unlit, with no shadow map, and the picture drawn in full
     /// every frame. Never set in the game.
@@ -83,10 +86,13 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var r = resources ??= new Resources(gl);
             surfaces ??= new SurfacePass(gl, r.Lit, r.Meshes, r.Textures, r.Environments);
             Collect(world);
+            var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var shadowBefore = shadowMatrix;
+            // Bare frames leave the map alone, so what it was drawn from is no longer known after them.
+            if (Bare)
+                shadowInputs.Clear();
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
-            var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
             var area = reuse || Bare || shadowMatrix != shadowBefore || !r.Picture.Shows(pixelWidth, pixelHeight)
                 ? null : ChangedPart(shadow, pixelWidth, pixelHeight);
@@ -120,6 +126,29 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         {
             state.End(pixelWidth, pixelHeight);
         }
+    }
+
+    /// <summary>
+    /// While only some renderers moved since the map was drawn and its aim held, the texels where they were and where they
+    /// are: the rest of the map still holds. Null when the whole map must be drawn.
+    /// </summary>
+    PixelRect? ChangedTexels(ShadowMap map)
+    {
+        if (!pictureInputs.OnlyRenderersChanged)
+            return null;
+        var texels = new PixelRect(0, 0, 0, 0);
+        foreach (var box in pictureInputs.Moved)
+        {
+            if (!ChangedArea.TryProject(box, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var r))
+                return null;
+            texels = ChangedArea.Union(texels, r);
+        }
+
+        // A texel of rim on each side: the box's corners are rounded to texels the other way from how the rasteriser fills.
+        var x = Math.Max(0, texels.X - 1);
+        var y = Math.Max(0, texels.Y - 1);
+        return new PixelRect(x, y, Math.Min(ShadowMap.Size, texels.X + texels.Width + 1) - x,
+            Math.Min(ShadowMap.Size, texels.Y + texels.Height + 1) - y);
     }
 
     /// <summary>
@@ -199,8 +228,18 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         var still = shadowInputs.Unchanged(light, scene);
         if (still && !r.Shadow.Loose)
             return r.Shadow;
+        var aimed = r.Shadow.ViewProjection;
+        var drawn = shadowDrawn;
         r.Shadow.Aim(light, casters, casters.Encapsulate(receivers), moving: !still);
+        var part = drawn && r.Shadow.ViewProjection == aimed ? ChangedTexels(r.Shadow) : null;
+        shadowDrawn = false;
         r.Shadow.Bind();
+        if (part is { } texels)
+        {
+            gl.Enable(EnableCap.ScissorTest);
+            gl.Scissor(texels.X, texels.Y, (uint)texels.Width, (uint)texels.Height);
+        }
+
         gl.Clear(ClearBufferMask.DepthBufferBit);
         gl.ColorMask(false, false, false, false);
         gl.Enable(EnableCap.PolygonOffsetFill);
@@ -213,11 +252,16 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var renderer = scene.Renderers[i];
             if (!renderer.CastsShadows || renderer.SharedMaterial!.IsBlended)
                 continue;
+            if (part is { } within && ChangedArea.TryProject(scene.WorldBounds[i], r.Shadow.ViewProjection, ShadowMap.Size,
+                ShadowMap.Size, out var covers) && !covers.Overlaps(within))
+                continue;
             r.Depth.Set(r.Depth.Model, scene.Models[i]);
             var count = r.Meshes.Bind(renderer.Mesh!);
             gl.DrawElements(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, null);
         }
 
+        gl.Disable(EnableCap.ScissorTest);
+        shadowDrawn = true;
         gl.Enable(EnableCap.CullFace);
         gl.Disable(EnableCap.PolygonOffsetFill);
         gl.ColorMask(true, true, true, true);
@@ -315,5 +359,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         shadowInputs.Clear();
         pictureInputs.Clear();
         shadowMatrix = null;
+        shadowDrawn = false;
     }
 }
