@@ -6,25 +6,34 @@ using Quillbay.Game.Art;
 
 namespace Quillbay.Game.Screens;
 
-/// <summary>The tutorial in the shared frame: the page's title and text, previous and next, and one numbered button per page that also shows which page is open.</summary>
+/// <summary>
+/// The tutorial in the shared frame: the page's title, its text beside its picture, previous and next, and one numbered
+/// button per page that also shows which page is open.
+/// </summary>
 public static class TutorialLayout
 {
     public static TutorialManager Build(SceneObject canvas)
     {
-        var size = new Vector2(800, 560);
+        var size = new Vector2(920, 600);
         var frame = PanelFrame.Build(canvas, "TutorialScreen", "HOW TO PLAY", size);
         var panel = frame.Panel;
 
-        var title = panel.CreateUi("PageTitle", new Vector2(720, 34));
-        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(720, 34), new Vector2(0, -86));
+        var title = panel.CreateUi("PageTitle", new Vector2(840, 34));
+        title.Rect().Place(new Vector2(0.5f, 1), new Vector2(840, 34), new Vector2(0, -86));
         var titleText = title.AddText("", Theme.AmountSize, Theme.Gold, FontWeight.Bold, TextAnchor.MiddleLeft);
 
-        var body = panel.CreateUi("PageText", new Vector2(720, 300));
-        body.Rect().Place(new Vector2(0.5f, 1), new Vector2(720, 300), new Vector2(0, -126));
+        // The text on the left, the page's picture of the felt beside it.
+        var body = panel.CreateUi("PageText", new Vector2(430, 390));
+        body.Rect().Place(new Vector2(0, 1), new Vector2(430, 390), new Vector2(40, -126));
         var bodyText = body.AddText("", Theme.BodySize, Theme.Print, FontWeight.Regular, TextAnchor.UpperLeft);
         bodyText.LineSpacing = 1.15f;
         bodyText.BestFit = true;
         bodyText.MinFontSize = Theme.SmallSize;
+
+        var picture = panel.CreateUi("PagePicture", new Vector2(390, 320));
+        picture.Rect().Place(new Vector2(1, 1), new Vector2(390, 320), new Vector2(-40, -130));
+        var pictureImage = picture.AddImage(UiColor.White);
+        pictureImage.RaycastTarget = false;
 
         var previous = Nav(panel, "PreviousButton", "\u2190 BACK", new Vector2(0, 0), new Vector2(24, 22));
         var next = Nav(panel, "NextButton", "NEXT \u2192", new Vector2(1, 0), new Vector2(-24, 22));
@@ -51,6 +60,7 @@ public static class TutorialLayout
         {
             tutorialTitleText = titleText,
             tutorialContentText = bodyText,
+            tutorialImage = pictureImage,
             nextButton = next,
             previousButton = previous,
             closeButton = frame.Close,

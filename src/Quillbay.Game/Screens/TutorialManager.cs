@@ -4,12 +4,19 @@ using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Screens;
 
-/// <summary>The ten-page guide to craps: one page at a time, next and previous, page indicators and quick access.</summary>
+/// <summary>
+/// The ten-page guide to craps: one page at a time with its picture, next and previous, page indicators and quick
+/// access.
+/// </summary>
 public sealed class TutorialManager : Component
 {
-    public sealed record TutorialPage(string title, string content);
+    /// <summary>A page: its title, its text and, where it has one, its picture.</summary>
+    public sealed record TutorialPage(string title, string content, ShapeDrawer? image = null);
 
     public UiText? tutorialTitleText, tutorialContentText;
+
+    /// <summary>Shows the page's picture; hidden on a page without one.</summary>
+    public UiImage? tutorialImage;
     public UiButton? nextButton, previousButton, closeButton;
 
     /// <summary>Takes the place of next on the last page: closes the tutorial and plays, as the menu's Play does.</summary>
@@ -22,7 +29,7 @@ public sealed class TutorialManager : Component
     protected override void OnStart()
     {
         if (tutorialPages.Count == 0)
-            tutorialPages.AddRange(TutorialPages.BuiltIn);
+            tutorialPages.AddRange(TutorialPages.BuiltIn.Select((page, i) => page with { image = TutorialPictures.ForPage(i) }));
         nextButton?.OnClick.AddListener(OnNextButtonClicked);
         previousButton?.OnClick.AddListener(OnPreviousButtonClicked);
         closeButton?.OnClick.AddListener(OnCloseButtonClicked);
@@ -46,6 +53,12 @@ public sealed class TutorialManager : Component
             tutorialTitleText.Text = tutorialPages[pageIndex].title;
         if (tutorialContentText is not null)
             tutorialContentText.Text = tutorialPages[pageIndex].content;
+        if (tutorialImage is not null)
+        {
+            tutorialImage.Shape = tutorialPages[pageIndex].image;
+            tutorialImage.Object.SetActive(tutorialImage.Shape is not null);
+        }
+
         for (var i = 0; i < pageIndicators.Count; i++)
         {
             pageIndicators[i].SetActive(i < tutorialPages.Count);

@@ -7,6 +7,7 @@ using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
 using Quillbay.Game.Services;
 using Quillbay.Game.Table;
+using SkiaSharp;
 
 namespace Quillbay.Tests.Screens;
 
@@ -641,6 +642,33 @@ public class TutorialTests
         Assert.False(g.Screen("TutorialScreen").ActiveSelf);
         Assert.Equal(GameState.PlacingBets, g.Game.CurrentGameState);
         Assert.True(g.Screen("GameScreen").ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_page_shows_its_own_picture_of_the_felt_lit_where_it_explains_and_a_page_without_one_hides_it()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var tutorial = g.Find<TutorialManager>("TutorialScreen");
+        g.Click("TutorialButton");
+        g.World.RunFor(0.3);
+        var pictures = new HashSet<string>();
+        for (var page = 1; page <= 10; page++)
+        {
+            g.Click("Page" + page);
+            Assert.True(tutorial.tutorialImage!.Object.ActiveInHierarchy);
+            using var bitmap = new SKBitmap(390, 320);
+            using (var canvas = new SKCanvas(bitmap))
+            using (var paint = new SKPaint())
+                tutorial.tutorialImage.Shape!(canvas, new SKRect(0, 0, 390, 320), paint);
+            var pixels = bitmap.Pixels;
+            Assert.Contains(pixels, p => p.Alpha == 255 && p.Green > p.Red + 40 && p.Green > p.Blue);
+            Assert.Equal(page > 1, pixels.Any(p => p.Red > 200 && p.Green is > 160 and < 200 && p.Blue < 110));
+            Assert.True(pictures.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bitmap.Bytes))), $"page {page} repeats a picture");
+        }
+
+        tutorial.tutorialPages[0] = tutorial.tutorialPages[0] with { image = null };
+        g.Click("Page1");
+        Assert.False(tutorial.tutorialImage!.Object.ActiveSelf);
     }
 
     [Fact]
