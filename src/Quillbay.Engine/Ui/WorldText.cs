@@ -39,6 +39,9 @@ public sealed class WorldText : Component
     public float MinScale { get; set; } = 0.5f;
     public float MaxScale { get; set; } = 1.5f;
 
+    /// <summary>The widest the label may be drawn, plate included, in canvas units; a longer one is drawn smaller. 0 for no limit.</summary>
+    public float MaxWidth { get; set; }
+
     /// <summary>Multiplies every colour; for fading the label in and out.</summary>
     public float Alpha { get; set; } = 1f;
 
@@ -68,6 +71,10 @@ public sealed class WorldText : Component
         var canvas = ctx.Canvas;
         var w = layout.Width;
         var h = layout.Height;
+        var wide = w + (Background.A > 0 ? 2 * BackgroundPadding.X : 0);
+        canvas.Save();
+        if (MaxWidth > 0 && wide > MaxWidth)
+            canvas.Scale(MaxWidth / wide);
         if (Background.A > 0)
         {
             var plate = new SKRect(-w / 2 - BackgroundPadding.X, -h / 2 - BackgroundPadding.Y, w / 2 + BackgroundPadding.X, h / 2 + BackgroundPadding.Y);
@@ -85,5 +92,7 @@ public sealed class WorldText : Component
                 line.Draw(canvas, x, y, ctx.Stroke(OutlineColor.ToSk(Alpha * Color.A), OutlineWidth * 2));
             line.Draw(canvas, x, y, ctx.Fill(Color.ToSk(Alpha)));
         }
+
+        canvas.Restore();
     }
 }

@@ -22,6 +22,12 @@ public static class TableStage
     /// <summary>Big enough that a chip's value reads from the player's seat, small enough to sit inside the hardway cells.</summary>
     internal const float ChipRadius = 0.054f;
 
+    /// <summary>
+    /// Canvas units that a world unit of felt spans on screen at the least: along the far edge, at the widest window. A
+    /// label kept to a spot's width at this rate stays inside the spot wherever the spot is.
+    /// </summary>
+    const float LeastCanvasPerUnit = 280f;
+
     /// <summary>The object that holds every spot, with the chips and labels on it.</summary>
     public const string SpotsName = "BettingAreas";
 
@@ -87,6 +93,8 @@ public static class TableStage
         amount.BackgroundPadding = new Vector2(8, 2);
         // Just below the chips on screen, so the stack never hides its amount and the amount never hides a chip.
         amount.ScreenOffset = new Vector2(0, -25);
+        // Inside its spot however large the amount: a one-roll cell is narrower than "$50,000".
+        amount.MaxWidth = spec.Width * LeastCanvasPerUnit;
 
         var spot = obj.AddComponent<BetArea>();
         spot.amountLabel = amount;

@@ -105,6 +105,31 @@ public class UiSceneTests
         Assert.Equal(0, BrightIn(bitmap, 0, 0, 400, 720));
     }
 
+    [Fact]
+    public void A_world_label_longer_than_its_width_is_drawn_smaller_to_fit_it()
+    {
+        using var f = new UiFixture();
+        var cam = f.World.CreateObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        var label = f.World.CreateObject("Label");
+        label.AddComponent(new WorldText
+        {
+            Text = "$50,000",
+            FontSize = 40,
+            Color = UiColor.White,
+            Weight = FontWeight.Bold,
+            Background = UiColor.Black,
+            MaxWidth = 80,
+        });
+        f.Step();
+
+        using var bitmap = UiSnapshot.Render(f.World, background: SKColors.Black);
+        var at = cam.WorldToScreenPoint(Vector3.Zero);
+        var (x, y) = ((int)at.X, 720 - (int)at.Y);
+        Assert.True(BrightIn(bitmap, x - 40, y - 20, x + 40, y + 20) > 50);
+        Assert.Equal(0, BrightIn(bitmap, 0, 0, x - 41, 720) + BrightIn(bitmap, x + 41, 0, 1280, 720));
+    }
+
     static int BrightIn(SKBitmap b, int x0, int y0, int x1, int y1)
     {
         var n = 0;
