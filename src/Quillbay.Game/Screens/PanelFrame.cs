@@ -89,7 +89,8 @@ public static class PanelFrame
         // Far larger than any window, centred on the panel: a child rect cannot stretch over its parent's parent.
         var dim = panel.CreateUi("Dim", new Vector2(DimReach));
         dim.Rect().Place(new Vector2(0.5f), new Vector2(DimReach), -offset);
-        Theme.AddDim(dim, Theme.CelebrationDim).RaycastTarget = dimTakesClicks;
+        // A modal one dims like every panel; one that leaves the table in play dims it less, so what was won stays in sight.
+        Theme.AddDim(dim, dimTakesClicks ? Theme.Dim : Theme.CelebrationDim).RaycastTarget = dimTakesClicks;
 
         var burst = panel.CreateUi("Starburst");
         burst.Rect().Place(new Vector2(0.5f), new Vector2(burstSize));
