@@ -33,28 +33,15 @@ public class SocialManagerTests
     public void The_best_balance_goes_out_in_cents_halves_to_even(string balance, long cents) =>
         Assert.Equal(cents, SocialManager.Cents(decimal.Parse(balance, CultureInfo.InvariantCulture)));
 
+    // A record that does not read is replaced by a new one; one that lost its id or name keeps its stats under new ones.
     [Theory]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("""{"playerId":"ab""")]
-    public void A_missing_or_broken_record_is_replaced_by_a_new_one_saved_at_once(string stored)
-    {
-        var prefs = new MemoryPreferences();
-        prefs.SetString(SocialManager.DATA_KEY, stored);
-        var (world, _, _, social, _) = Launch(prefs);
-        using (world)
-        {
-            Assert.Matches("^[0-9a-f]{8}$", social.GetPlayerId());
-            Assert.InRange(int.Parse(social.Data.playerName["Player_".Length..], System.Globalization.CultureInfo.InvariantCulture), 1000, 9998);
-            Assert.Contains(social.GetPlayerId(), prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
-        }
-    }
-
-    [Theory]
-    [InlineData("""{"gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
-    [InlineData("""{"playerId":"","playerName":"Ann","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
-    [InlineData("""{"playerId":"0badf00d","playerName":"","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""")]
-    public void A_record_that_lost_its_id_or_name_keeps_its_stats_under_new_ones(string stored)
+    [InlineData("", 0)]
+    [InlineData("null", 0)]
+    [InlineData("""{"playerId":"ab""", 0)]
+    [InlineData("""{"gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""", 3)]
+    [InlineData("""{"playerId":"","playerName":"Ann","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""", 3)]
+    [InlineData("""{"playerId":"0badf00d","playerName":"","gamesPlayed":3,"wins":2,"losses":1,"bestBalance":4000}""", 3)]
+    public void A_record_without_an_id_gets_one_saved_at_once_and_keeps_what_it_read(string stored, int games)
     {
         var prefs = new MemoryPreferences();
         prefs.SetString(SocialManager.DATA_KEY, stored);
@@ -63,7 +50,11 @@ public class SocialManagerTests
         {
             Assert.Matches("^[0-9a-f]{8}$", social.GetPlayerId());
             Assert.NotEqual("", social.Data.playerName);
-            Assert.Equal((3, 2, 1, 4000m), (social.Data.gamesPlayed, social.Data.wins, social.Data.losses, social.Data.bestBalance));
+            Assert.Equal(games, social.Data.gamesPlayed);
+            if (games > 0)
+                Assert.Equal((2, 1, 4000m), (social.Data.wins, social.Data.losses, social.Data.bestBalance));
+            else
+                Assert.InRange(int.Parse(social.Data.playerName["Player_".Length..], CultureInfo.InvariantCulture), 1000, 9998);
             Assert.Contains(social.GetPlayerId(), prefs.GetString(SocialManager.DATA_KEY), StringComparison.Ordinal);
         }
     }
