@@ -105,7 +105,7 @@ public static class ScreensStage
         {
             var material = table.Clone();
             material.Reflection = null;
-            material.Gloss = 0.45f;
+            material.Gloss = 0.3f;
             material.Specular = 0.2f;
             return material;
         });
