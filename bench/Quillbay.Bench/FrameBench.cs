@@ -104,7 +104,7 @@ static class FrameBench
             var scene = new SceneRenderer(gl);
             var ui = new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits);
             using var composer = new FrameComposer(gl, scene, ui);
-            var table = new Table(world, window, composer);
+            var table = new Table(world, window, composer, scene);
             table.ReachTable();
             table.Fill();
             table.Draw(20);
@@ -169,7 +169,8 @@ static class FrameBench
             var memory = ResidentMegabytes();
             var resized = table.Resize(Resizes);
 
-            Console.Error.WriteLine(Invariant($"throw: {throwFrames.Count} frames, slowest {throwFrames.Max():F1} ms"));
+            Console.Error.WriteLine(Invariant(
+                $"throw: {throwFrames.Count} frames, {table.InPart} drawn in part, slowest {throwFrames.Max():F1} ms"));
             Console.Error.WriteLine(Invariant($"settle frames: {string.Join(", ", settles.Select(s => s.ToString("F2", CultureInfo.InvariantCulture)))} ms"));
             Print("update_ms", updateMs, "F3");
             Print("settle_ms", Median(settles), "F2");
@@ -249,7 +250,7 @@ static class FrameBench
     }
 
     /// <summary>The real table, reached and played as a player does, framed as the window's host frames it.</summary>
-    sealed class Table(World world, GameWindow window, FrameComposer composer)
+    sealed class Table(World world, GameWindow window, FrameComposer composer, SceneRenderer scene)
     {
         readonly GL gl = window.Context.Gl;
 
@@ -332,6 +333,9 @@ static class FrameBench
             throw new InvalidOperationException("The dice did not settle in 30 seconds.");
         }
 
+        /// <summary>Frames of the throws that drew only the part of the table that moved.</summary>
+        public int InPart { get; private set; }
+
         /// <summary>Presses Roll and draws every frame until the dice settle the table; what each frame took.</summary>
         public List<double> Throw()
         {
@@ -347,6 +351,8 @@ static class FrameBench
                     if (times.Count == 60 * 30)
                         throw new InvalidOperationException("The dice did not settle in 30 seconds.");
                     times.Add(Frame());
+                    if (scene.DrawnPart is not null)
+                        InPart++;
                 }
             }
             finally

@@ -91,13 +91,14 @@ public sealed class DesktopPlatform : IDisposable
     }
 
     /// <summary>World options with this platform's log, preferences and device; the host adds its own settings.</summary>
-    public WorldOptions WorldOptions(int screenWidth = 1280, int screenHeight = 720) => new()
+    public WorldOptions WorldOptions(int screenWidth = 1280, int screenHeight = 720, int? seed = null) => new()
     {
         Log = Log,
         Preferences = Preferences,
         Device = Device,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
+        Seed = seed,
     };
 
     /// <summary>Registers the platform's services on <paramref name="world"/>: the HTTP client, whose answers arrive through <see cref="World.Post"/>.</summary>

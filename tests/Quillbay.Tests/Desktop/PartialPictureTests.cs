@@ -41,15 +41,7 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
             using var window = GameWindow.Open(GameWindow.MinimumWidth, GameWindow.MinimumHeight);
             var gl = window.Context.Gl;
             var (width, height) = window.PixelSize;
-            using var world = new World(new WorldOptions
-            {
-                Log = platform.Log,
-                Preferences = platform.Preferences,
-                Device = platform.Device,
-                ScreenWidth = width,
-                ScreenHeight = height,
-                Seed = 7,
-            });
+            using var world = new World(platform.WorldOptions(width, height, seed: 7));
             world.LoadScene(GameScene.Build);
             using var fast = new SceneRenderer(gl);
             using var full = new SceneRenderer(gl);
