@@ -14,11 +14,10 @@ namespace Quillbay.Game.Services;
 /// </summary>
 public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerIdSource
 {
-    public const string DATA_KEY = "PlayerData";
+    public const string DATA_KEY = PlayerRecord.Key;
     const float LEADERBOARD_UPDATE_THROTTLE = 60.0f;
-    const float SAVE_THROTTLE = 10.0f;
 
-    PlayerData playerData = new();
+    readonly PlayerRecord record;
     bool isPlatformServicesAvailable;
     bool isSignedIn;
     bool isAuthenticated;
@@ -27,16 +26,22 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     bool roundStartRecorded;
     float lastLeaderboardUpdateTime;
     Routine? periodicUpdateCoroutine;
-    bool playerDataDirty;
-    float lastSaveTime;
-    Routine? batchSaveCoroutine;
     IGameServices services = null!;
     GameManager? subscribed;
     bool owner;
 
     public static SocialManager? Instance => InstanceSlot<SocialManager>.Current;
 
-    public PlayerData Data => playerData;
+    public SocialManager()
+    {
+        record = new PlayerRecord(this);
+        rows = new SocialRows(this);
+        board = new SimulatedLeaderboard(this, rows, record);
+        room = new SimulatedRoom(this, rows, record);
+        friends = new SimulatedFriends(this, rows, room);
+    }
+
+    public PlayerData Data => record.Data;
     float Now => (float)World.Time.Time;
 
     protected override void OnCreate()
@@ -46,33 +51,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         owner = true;
         services = World.GetService<IGameServices>() ?? new LocalGameServices(World.Preferences);
         StartRoutine(Activate());
-        LoadPlayerData();
-    }
-
-    void LoadPlayerData()
-    {
-        var text = World.Preferences.GetString(DATA_KEY);
-        if (text.Length > 0 && JsonRecord.TryRead<PlayerData>(text, out var read, out var error))
-        {
-            // A best balance that no play can have reached was not written by the game: the record keeps none.
-            if (read.bestBalance is < 0 or > Money.Limit)
-                read.bestBalance = 0;
-            playerData = read;
-            // A record that lost its id or name keeps its stats and is given new ones.
-            if (read.playerId.Length > 0 && read.playerName.Length > 0)
-                return;
-            if (read.playerId.Length == 0)
-                read.playerId = PlayerData.NewId();
-            if (read.playerName.Length == 0)
-                read.playerName = PlayerData.NewName(World.Random);
-            SavePlayerDataImmediate();
-            return;
-        }
-
-        if (text.Length > 0)
-            DebugManager.LogWarning("Error loading player data: a damaged record was replaced");
-        playerData = PlayerData.New(World.Random);
-        SavePlayerDataImmediate();
+        record.Load();
     }
 
     IEnumerator<Wait?> Activate()
@@ -111,7 +90,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     {
         if (!owner)
             return;
-        SavePlayerDataImmediate();
+        record.SaveNow();
         if (subscribed is not null)
         {
             subscribed.OnRoundEnd.RemoveListener(OnRoundEnd);
@@ -122,27 +101,14 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
         StopSimulatedRoutines();
         StopRoutine(periodicUpdateCoroutine);
-        StopRoutine(batchSaveCoroutine);
-        if (playerDataDirty)
-        {
-            try
-            {
-                World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
-                World.Preferences.Save();
-                DebugManager.Log("[SocialManager] Final save completed on shutdown");
-            }
-            catch (Exception e)
-            {
-                DebugManager.LogError("Error in final save: " + e.Message);
-            }
-        }
+        record.Close();
 
         InstanceSlot<SocialManager>.Of(World).Release(this);
     }
 
-    public string GetPlayerId() => playerData.playerId;
+    public string GetPlayerId() => Data.playerId;
 
-    public string GetPlatformId() => playerData.platformId;
+    public string GetPlatformId() => Data.platformId;
 
     public bool IsSignedIn() => isSignedIn;
 
@@ -150,8 +116,8 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     {
         if (string.IsNullOrEmpty(name))
             return;
-        playerData.playerName = name;
-        SavePlayerDataImmediate();
+        Data.playerName = name;
+        record.SaveNow();
     }
 
     public void ManualSignIn() => SignIn();
@@ -181,10 +147,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
                 isSignedIn = isAuthenticated = true;
                 var id = services.UserId;
                 DebugManager.Log("[SocialManager] Already signed in as " + services.DisplayName + " (" + id + ")");
-                if (playerData.platformId.Length == 0)
+                if (Data.platformId.Length == 0)
                 {
-                    playerData.platformId = id;
-                    SavePlayerDataImmediate();
+                    Data.platformId = id;
+                    record.SaveNow();
                 }
 
                 AfterSignIn();
@@ -232,16 +198,16 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             }
 
             DebugManager.Log("[SocialManager] Signed in");
-            if (playerData.platformId.Length == 0)
+            if (Data.platformId.Length == 0)
             {
-                playerData.platformId = id;
-                SavePlayerDataImmediate();
+                Data.platformId = id;
+                record.SaveNow();
             }
 
-            if (playerData.playerName.StartsWith("Player_", StringComparison.Ordinal))
+            if (Data.playerName.StartsWith("Player_", StringComparison.Ordinal))
             {
-                playerData.playerName = name;
-                SavePlayerDataImmediate();
+                Data.playerName = name;
+                record.SaveNow();
             }
 
             AfterSignIn();
@@ -255,9 +221,9 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     void AfterSignIn()
     {
-        RefreshLeaderboard();
-        GenerateFriends();
-        DisplayFriends();
+        board.Refresh();
+        friends.Generate();
+        friends.Display();
         SynchronizeBestBalance();
     }
 
@@ -288,7 +254,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         {
             if (!isPlatformServicesAvailable)
             {
-                ShowLocalLeaderboard();
+                board.Show();
                 return;
             }
 
@@ -304,7 +270,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
                 {
                     if (status != SignInStatus.Success)
                     {
-                        ShowLocalLeaderboard();
+                        board.Show();
                         return;
                     }
 
@@ -314,21 +280,21 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
                 catch (Exception e)
                 {
                     DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
-                    ShowLocalLeaderboard();
+                    board.Show();
                 }
             });
         }
         catch (Exception e)
         {
             DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
-            ShowLocalLeaderboard();
+            board.Show();
         }
     }
 
     void ShowServicesLeaderboard()
     {
         if (!services.ShowLeaderboardUI())
-            ShowLocalLeaderboard();
+            board.Show();
     }
 
     public void ResetBestBalanceToCurrent()
@@ -339,8 +305,8 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         }
 
-        playerData.bestBalance = game.PlayerBalance;
-        SavePlayerDataImmediate();
+        Data.bestBalance = game.PlayerBalance;
+        record.SaveNow();
         UpdateLeaderboard();
     }
 
@@ -349,8 +315,8 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         var balance = GameManager.Instance?.PlayerBalance ?? 0m;
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[SocialManager] Stats - Balance: ${0}, Best: ${1} ({2} cents), Wins: {3}, Losses: {4}, Games: {5}, Signed in: {6}, Authenticated: {7}, Id: {8}, Name: {9}",
-            balance, playerData.bestBalance, Cents(playerData.bestBalance), playerData.wins, playerData.losses, playerData.gamesPlayed,
-            isSignedIn, isAuthenticated, playerData.playerId, playerData.playerName));
+            balance, Data.bestBalance, Cents(Data.bestBalance), Data.wins, Data.losses, Data.gamesPlayed,
+            isSignedIn, isAuthenticated, Data.playerId, Data.playerName));
     }
 
     public void ForceSimulatedAuthForTesting() =>
@@ -361,11 +327,11 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         DebugManager.Log("[SocialManager] Social features unavailable: " + reason);
         DebugManager.Log("[SocialManager] Continuing in offline mode - no social features will be available");
         isAuthenticated = isSignedIn = false;
-        HideLeaderboard();
-        if (GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
+        board.Hide();
+        if (GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
         {
-            playerData.bestBalance = game.PlayerBalance;
-            SavePlayerDataThrottled();
+            Data.bestBalance = game.PlayerBalance;
+            record.SaveSoon();
             DebugManager.Log("[SocialManager] Best balance updated locally (no online sync)");
         }
 
@@ -386,10 +352,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         }
 
-        if (game.PlayerBalance > playerData.bestBalance)
+        if (game.PlayerBalance > Data.bestBalance)
         {
-            playerData.bestBalance = game.PlayerBalance;
-            SavePlayerDataImmediate();
+            Data.bestBalance = game.PlayerBalance;
+            record.SaveNow();
             if (isSignedIn && isAuthenticated)
                 UpdateLeaderboard();
             else
@@ -425,21 +391,21 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         }
 
-        var played = playerData.gamesPlayed;
-        if (game.PlayerBalance > playerData.bestBalance)
+        var played = Data.gamesPlayed;
+        if (game.PlayerBalance > Data.bestBalance)
         {
-            playerData.bestBalance = game.PlayerBalance;
-            SavePlayerDataImmediate();
+            Data.bestBalance = game.PlayerBalance;
+            record.SaveNow();
         }
 
-        var cents = Cents(playerData.bestBalance);
+        var cents = Cents(Data.bestBalance);
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Best balance ${0} goes out as {1} cents",
-            playerData.bestBalance, cents));
+            Data.bestBalance, cents));
         if (isPlatformServicesAvailable)
             ReportScores(cents, played);
         else
             DebugManager.LogWarning("[SocialManager] Game services not activated; nothing reported");
-        RefreshLeaderboard();
+        board.Refresh();
     }
 
     void ReportScores(long cents, int played)
@@ -462,12 +428,12 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         yield return Wait.Seconds(30f);
         while (true)
         {
-            if (isSignedIn && GameManager.Instance is { } game && game.PlayerBalance > playerData.bestBalance)
+            if (isSignedIn && GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
             {
                 DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Periodic check found balance increase: ${0} -> ${1}",
-                    playerData.bestBalance, game.PlayerBalance));
-                playerData.bestBalance = game.PlayerBalance;
-                SavePlayerDataImmediate();
+                    Data.bestBalance, game.PlayerBalance));
+                Data.bestBalance = game.PlayerBalance;
+                record.SaveNow();
                 UpdateLeaderboard();
             }
 
@@ -499,18 +465,18 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     void OnRoundEnd()
     {
-        playerData.gamesPlayed++;
-        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round completed! Total games played: {0}", playerData.gamesPlayed));
+        Data.gamesPlayed++;
+        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round completed! Total games played: {0}", Data.gamesPlayed));
         if (GameManager.Instance is not { } game)
             return;
         var change = game.PlayerBalance - roundStartBalance;
         if (change > 0.01m)
-            playerData.wins++;
+            Data.wins++;
         else if (change < -0.01m)
-            playerData.losses++;
-        if (game.PlayerBalance > playerData.bestBalance)
-            playerData.bestBalance = game.PlayerBalance;
-        SavePlayerDataThrottled();
+            Data.losses++;
+        if (game.PlayerBalance > Data.bestBalance)
+            Data.bestBalance = game.PlayerBalance;
+        record.SaveSoon();
         if (Now - lastLeaderboardUpdateTime >= LEADERBOARD_UPDATE_THROTTLE)
         {
             UpdateLeaderboard();
@@ -525,52 +491,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[SocialManager] Updated stats: Wins: {0}, Losses: {1}, Games Played: {2}, Best Balance: ${3}",
-            playerData.wins, playerData.losses, playerData.gamesPlayed, playerData.bestBalance));
-    }
-
-    void SavePlayerDataImmediate()
-    {
-        try
-        {
-            World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
-            World.Preferences.Save();
-            playerDataDirty = false;
-            lastSaveTime = Now;
-            DebugManager.Log("[SocialManager] Player data saved immediately");
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogError("Error saving player data: " + e.Message);
-        }
-    }
-
-    void SavePlayerDataThrottled()
-    {
-        playerDataDirty = true;
-        if (batchSaveCoroutine is { IsRunning: true })
-            return;
-        batchSaveCoroutine = StartRoutine(BatchSave());
-    }
-
-    IEnumerator<Wait?> BatchSave()
-    {
-        while (playerDataDirty)
-        {
-            yield return Wait.Seconds(SAVE_THROTTLE);
-            if (!playerDataDirty || Now - lastSaveTime < SAVE_THROTTLE)
-                continue;
-            try
-            {
-                World.Preferences.SetString(DATA_KEY, JsonRecord.Write(playerData));
-                playerDataDirty = false;
-                lastSaveTime = Now;
-                DebugManager.Log("[SocialManager] Player data batched save completed");
-            }
-            catch (Exception e)
-            {
-                DebugManager.LogError("Error in batch save: " + e.Message);
-            }
-        }
+            Data.wins, Data.losses, Data.gamesPlayed, Data.bestBalance));
     }
 
     public void OnApplicationPauseManaged(bool pauseStatus)
@@ -584,7 +505,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     {
         DebugManager.Log("[SocialManager] Application quitting - cleaning up social manager");
         StopSimulatedRoutines();
-        if (playerDataDirty)
-            SavePlayerDataImmediate();
+        if (record.Dirty)
+            record.SaveNow();
     }
 }
