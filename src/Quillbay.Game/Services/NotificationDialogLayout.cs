@@ -14,7 +14,7 @@ public static class NotificationDialogLayout
 
     public static NotificationPermissionDialog Build(World world)
     {
-        var panel = ServicePanel.Build(world, "NotificationPermissionDialog", SortOrder, Size, "Notifications", withClose: false);
+        var panel = ServicePanel.Build(world, "NotificationPermissionDialog", SortOrder, Size, "Notifications", withClose: true);
         var question = panel.Body("DescriptionText",
             "Quillbay sends no reminders on this computer: your answer is only remembered, and you are asked just once.", 72, 56);
         question.FontSize = Theme.BodySize + 1;
@@ -25,6 +25,8 @@ public static class NotificationDialogLayout
         var deny = panel.Frame.CreateButton("DenyButton", "NO THANKS", new Vector2(200, Theme.ControlHeight), Theme.ButtonFace, Theme.Print, Theme.ButtonSize);
         deny.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(-110, 32));
         Theme.StyleSecondary(deny);
+        // Like every panel it has a close button; closed, the question counts as answered no, since it is asked once.
+        panel.Close!.OnClick.AddListener(deny.OnClick.Invoke);
 
         var dialog = panel.Canvas.Object.AddComponent(new NotificationPermissionDialog
         {

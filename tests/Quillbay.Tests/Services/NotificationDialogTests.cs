@@ -47,14 +47,16 @@ public class NotificationDialogTests
         Assert.False(Dialog(next).notificationPermissionPanel!.ActiveSelf);
     }
 
-    [Fact]
-    public void Deny_stores_the_refusal_subscribes_nothing_and_the_next_run_finds_no_migration_needed()
+    [Theory]
+    [InlineData("DenyButton")]
+    [InlineData("CloseButton")]
+    public void Deny_or_close_stores_the_refusal_subscribes_nothing_and_the_next_run_finds_no_migration_needed(string button)
     {
         var prefs = new MemoryPreferences();
         using (var s = new ServicesScene(Day, prefs))
         {
             ClaimAndWait(s);
-            s.Click(Dialog(s).denyButton!);
+            s.Click(Dialog(s).notificationPermissionPanel!.GetComponentsInChildren<UiButton>().First(b => b.Object.Name == button));
             Assert.False(Dialog(s).notificationPermissionPanel!.ActiveSelf);
             s.World.RunFor(6);
             Assert.Contains(s.Log.Lines, l => l.Message.Contains("No migration needed", StringComparison.Ordinal));
