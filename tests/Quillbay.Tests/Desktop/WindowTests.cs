@@ -48,20 +48,34 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         Assert.Contains(QuitNotice, game.Log(), StringComparison.Ordinal);
     }
 
+    const string Claimed = "[DailyRewardsManager] Reward claimed";
+
     [WindowFact]
     public void A_click_that_closes_the_daily_reward_panel_presses_nothing_beneath_it()
     {
         using var game = GameProcess.Start(Screen);
         game.WaitForWindow();
         game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
-        // Let the panel finish coming in; the menu's Store button lies under Claim.
+        // Let the panel finish coming in; the menu's Store button lies under Claim. On a busy machine the panel's game
+        // time runs behind the wall's and it may still be on its way: the player tries again, and no try may press Store.
         Thread.Sleep(2500);
         var (width, height) = game.WindowSize();
-        // The pointer moves across the window and clicks at once, as a player's hand does.
-        Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
-        Screen.Run("xdotool", "mousemove", "--window", game.Window, (515 * width / 1280).ToString(Inv),
-            (492 * height / 720).ToString(Inv), "click", "1");
-        game.WaitForLog("[DailyRewardsManager] Reward claimed");
+        for (var tries = 0; !game.Log().Contains(Claimed, StringComparison.Ordinal); tries++)
+        {
+            Assert.True(tries < 10, "Ten clicks on Claim claimed nothing.");
+            // The pointer moves across the window and clicks at once, as a player's hand does.
+            Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
+            Screen.Run("xdotool", "mousemove", "--window", game.Window, (515 * width / 1280).ToString(Inv),
+                (492 * height / 720).ToString(Inv), "click", "1");
+            try
+            {
+                game.WaitForLog(Claimed, seconds: 5);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+
         Thread.Sleep(1000);
 
         Assert.DoesNotContain("[UIController] Store button clicked", game.Log(), StringComparison.Ordinal);
