@@ -217,20 +217,10 @@ public static class TutorialPictures
         paint.Color = ivory ? new SKColor(0xF3, 0xEB, 0xD3, (byte)(255 * alpha)) : new SKColor(0xC8, 0x1E, 0x2A);
         canvas.DrawRoundRect(body, size * 0.18f, size * 0.18f, paint);
         paint.Color = ivory ? new SKColor(0x1B, 0x1B, 0x1B, (byte)(255 * alpha)) : new SKColor(0xF7, 0xF2, 0xE4);
-        foreach (var (px, py) in Pips(face))
+        foreach (var (px, py) in FeltPrint.Pips(face))
             canvas.DrawCircle(x + px * size * 0.27f, y + py * size * 0.27f, size * 0.09f, paint);
         canvas.Restore();
     }
-
-    static (int X, int Y)[] Pips(int face) => face switch
-    {
-        1 => [(0, 0)],
-        2 => [(-1, -1), (1, 1)],
-        3 => [(-1, -1), (0, 0), (1, 1)],
-        4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-        5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-        _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-    };
 
     // A picture is drawn every frame its page is open, at a handful of sizes: each drawing thread makes its fonts once.
     [ThreadStatic] static Dictionary<float, SKFont>? fonts;

@@ -252,7 +252,8 @@ public sealed class FeltPrint : IDisposable
             canvas.DrawCircle(cx + px * o, cy + py * o, r, fill);
     }
 
-    static (int, int)[] Pips(int value) => value switch
+    /// <summary>Where the pips of a face lie, each coordinate -1, 0 or 1 from the face's middle.</summary>
+    internal static (int, int)[] Pips(int value) => value switch
     {
         1 => [(0, 0)],
         2 => [(-1, -1), (1, 1)],
