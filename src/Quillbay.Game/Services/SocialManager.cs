@@ -10,7 +10,8 @@ namespace Quillbay.Game.Services;
 /// <summary>
 /// The player's record on the device and the game services: signs in a few seconds after start, reports the best
 /// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail. The
-/// simulated leaderboard, friends and room panels live in the other part of this class.
+/// record, the sign-in and the round tally are classes of their own; the simulated leaderboard, friends and room
+/// panels are set up in the other part of this class.
 /// </summary>
 public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerIdSource
 {
@@ -18,15 +19,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     const float LEADERBOARD_UPDATE_THROTTLE = 60.0f;
 
     readonly PlayerRecord record;
-    bool isPlatformServicesAvailable;
-    bool isSignedIn;
-    bool isAuthenticated;
-    decimal balanceAtRoundStart;
-    decimal roundStartBalance;
-    bool roundStartRecorded;
+    readonly RoundTally tally;
+    ServicesSession session = null!;
     float lastLeaderboardUpdateTime;
     Routine? periodicUpdateCoroutine;
-    IGameServices services = null!;
     GameManager? subscribed;
     bool owner;
 
@@ -35,6 +31,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     public SocialManager()
     {
         record = new PlayerRecord(this);
+        tally = new RoundTally(record);
         rows = new SocialRows(this);
         board = new SimulatedLeaderboard(this, rows, record);
         room = new SimulatedRoom(this, rows, record);
@@ -46,10 +43,11 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     protected override void OnCreate()
     {
+        var services = World.GetService<IGameServices>() ?? new LocalGameServices(World.Preferences);
+        session = new ServicesSession(services, record, World.Random, AfterSignIn, HandleSocialFeaturesUnavailable);
         if (!InstanceSlot<SocialManager>.Of(World).Claim(this))
             return;
         owner = true;
-        services = World.GetService<IGameServices>() ?? new LocalGameServices(World.Preferences);
         StartRoutine(Activate());
         record.Load();
     }
@@ -59,16 +57,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         DebugManager.Log("[SocialManager] Activating game services");
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
-        try
-        {
-            services.Activate();
-            isPlatformServicesAvailable = true;
-        }
-        catch (Exception e)
-        {
-            isPlatformServicesAvailable = false;
-            DebugManager.LogWarning("[SocialManager] Game services could not be activated: " + e.Message);
-        }
+        session.Activate();
     }
 
     protected override void OnStart()
@@ -110,7 +99,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     public string GetPlatformId() => Data.platformId;
 
-    public bool IsSignedIn() => isSignedIn;
+    public bool IsSignedIn() => session.IsSignedIn;
 
     public void SetPlayerName(string? name)
     {
@@ -120,7 +109,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         record.SaveNow();
     }
 
-    public void ManualSignIn() => SignIn();
+    public void ManualSignIn() => session.SignIn();
 
     IEnumerator<Wait?> DeferredSignIn()
     {
@@ -129,94 +118,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         for (var i = 0; i < 5; i++)
             yield return Wait.NextFrame;
         DebugManager.Log("[SocialManager] Signing in");
-        SignIn();
-    }
-
-    void SignIn()
-    {
-        if (!isPlatformServicesAvailable)
-        {
-            HandleSocialFeaturesUnavailable("game services were not activated");
-            return;
-        }
-
-        try
-        {
-            if (services.IsAuthenticated)
-            {
-                isSignedIn = isAuthenticated = true;
-                var id = services.UserId;
-                DebugManager.Log("[SocialManager] Already signed in as " + services.DisplayName + " (" + id + ")");
-                if (Data.platformId.Length == 0)
-                {
-                    Data.platformId = id;
-                    record.SaveNow();
-                }
-
-                AfterSignIn();
-                return;
-            }
-
-            services.Authenticate(ProcessAuthentication);
-        }
-        catch (Exception e)
-        {
-            HandleSocialFeaturesUnavailable(e.Message);
-        }
-    }
-
-    void ProcessAuthentication(SignInStatus status)
-    {
-        try
-        {
-            if (status != SignInStatus.Success)
-            {
-                isSignedIn = isAuthenticated = false;
-                var reason = status switch
-                {
-                    SignInStatus.InternalError => "Internal error during sign-in",
-                    SignInStatus.Canceled => "User canceled sign-in",
-                    _ => "Unknown error: " + status,
-                };
-                DebugManager.LogWarning("[SocialManager] Sign-in failed: " + reason);
-                HandleSocialFeaturesUnavailable(reason);
-                return;
-            }
-
-            isSignedIn = isAuthenticated = true;
-            string id, name;
-            try
-            {
-                id = services.UserId;
-                name = services.DisplayName;
-            }
-            catch (Exception e)
-            {
-                DebugManager.LogWarning("[SocialManager] Could not read the signed-in player: " + e.Message);
-                id = "gpg_" + PlayerData.NewId();
-                name = PlayerData.NewName(World.Random);
-            }
-
-            DebugManager.Log("[SocialManager] Signed in");
-            if (Data.platformId.Length == 0)
-            {
-                Data.platformId = id;
-                record.SaveNow();
-            }
-
-            if (Data.playerName.StartsWith("Player_", StringComparison.Ordinal))
-            {
-                Data.playerName = name;
-                record.SaveNow();
-            }
-
-            AfterSignIn();
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogWarning("[SocialManager] Error handling sign-in: " + e.Message);
-            HandleSocialFeaturesUnavailable(e.Message);
-        }
+        session.SignIn();
     }
 
     void AfterSignIn()
@@ -227,75 +129,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         SynchronizeBestBalance();
     }
 
-    public void RetryAuthentication()
-    {
-        DebugManager.Log("Retrying authentication...");
-        if (!isPlatformServicesAvailable)
-        {
-            DebugManager.LogError("[SocialManager] Cannot retry - game services were not activated");
-            return;
-        }
-
-        try
-        {
-            services.Authenticate(ProcessAuthentication);
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogWarning("[SocialManager] Error handling sign-in: " + e.Message);
-            HandleSocialFeaturesUnavailable(e.Message);
-        }
-    }
+    public void RetryAuthentication() => session.Retry();
 
     /// <summary>The services' own leaderboard screen when they have one and the player is signed in; the game's panel otherwise.</summary>
-    public void ShowLeaderboard()
-    {
-        try
-        {
-            if (!isPlatformServicesAvailable)
-            {
-                board.Show();
-                return;
-            }
-
-            if (isSignedIn && isAuthenticated)
-            {
-                ShowServicesLeaderboard();
-                return;
-            }
-
-            services.Authenticate(status =>
-            {
-                try
-                {
-                    if (status != SignInStatus.Success)
-                    {
-                        board.Show();
-                        return;
-                    }
-
-                    isSignedIn = isAuthenticated = true;
-                    ShowServicesLeaderboard();
-                }
-                catch (Exception e)
-                {
-                    DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
-                    board.Show();
-                }
-            });
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogWarning("[SocialManager] Error showing the leaderboard: " + e.Message);
-            board.Show();
-        }
-    }
-
-    void ShowServicesLeaderboard()
-    {
-        if (!services.ShowLeaderboardUI())
-            board.Show();
-    }
+    public void ShowLeaderboard() => session.ShowLeaderboard(board.Show);
 
     public void ResetBestBalanceToCurrent()
     {
@@ -316,7 +153,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[SocialManager] Stats - Balance: ${0}, Best: ${1} ({2} cents), Wins: {3}, Losses: {4}, Games: {5}, Signed in: {6}, Authenticated: {7}, Id: {8}, Name: {9}",
             balance, Data.bestBalance, Cents(Data.bestBalance), Data.wins, Data.losses, Data.gamesPlayed,
-            isSignedIn, isAuthenticated, Data.playerId, Data.playerName));
+            session.IsSignedIn, session.IsAuthenticated, Data.playerId, Data.playerName));
     }
 
     public void ForceSimulatedAuthForTesting() =>
@@ -326,11 +163,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     {
         DebugManager.Log("[SocialManager] Social features unavailable: " + reason);
         DebugManager.Log("[SocialManager] Continuing in offline mode - no social features will be available");
-        isAuthenticated = isSignedIn = false;
+        session.SignOut();
         board.Hide();
-        if (GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
+        if (GameManager.Instance is { } game && record.RaiseBest(game.PlayerBalance))
         {
-            Data.bestBalance = game.PlayerBalance;
             record.SaveSoon();
             DebugManager.Log("[SocialManager] Best balance updated locally (no online sync)");
         }
@@ -352,11 +188,10 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         }
 
-        if (game.PlayerBalance > Data.bestBalance)
+        if (record.RaiseBest(game.PlayerBalance))
         {
-            Data.bestBalance = game.PlayerBalance;
             record.SaveNow();
-            if (isSignedIn && isAuthenticated)
+            if (session.Ready)
                 UpdateLeaderboard();
             else
                 DebugManager.Log("[SocialManager] Leaderboard update waits for the sign-in");
@@ -379,7 +214,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
     void UpdateLeaderboard()
     {
-        if (!isSignedIn || !isAuthenticated)
+        if (!session.Ready)
         {
             DebugManager.Log("Skipping leaderboard update - authentication not yet complete");
             return;
@@ -392,35 +227,17 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         }
 
         var played = Data.gamesPlayed;
-        if (game.PlayerBalance > Data.bestBalance)
-        {
-            Data.bestBalance = game.PlayerBalance;
+        if (record.RaiseBest(game.PlayerBalance))
             record.SaveNow();
-        }
 
         var cents = Cents(Data.bestBalance);
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Best balance ${0} goes out as {1} cents",
             Data.bestBalance, cents));
-        if (isPlatformServicesAvailable)
-            ReportScores(cents, played);
+        if (session.Available)
+            session.ReportScores(cents, played);
         else
             DebugManager.LogWarning("[SocialManager] Game services not activated; nothing reported");
         board.Refresh();
-    }
-
-    void ReportScores(long cents, int played)
-    {
-        try
-        {
-            services.ReportScore(cents, GPGSIds.leaderboard_highest_balance,
-                ok => DebugManager.Log("[SocialManager] Highest balance " + (ok ? "reported: " : "not reported: ") + cents.ToString(CultureInfo.InvariantCulture)));
-            services.ReportScore(played, GPGSIds.leaderboard_most_games_played,
-                ok => DebugManager.Log("[SocialManager] Games played " + (ok ? "reported: " : "not reported: ") + played.ToString(CultureInfo.InvariantCulture)));
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogWarning("[SocialManager] Error reporting scores: " + e.Message);
-        }
     }
 
     IEnumerator<Wait?> PeriodicReport()
@@ -428,7 +245,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         yield return Wait.Seconds(30f);
         while (true)
         {
-            if (isSignedIn && GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
+            if (session.IsSignedIn && GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
             {
                 DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Periodic check found balance increase: ${0} -> ${1}",
                     Data.bestBalance, game.PlayerBalance));
@@ -441,26 +258,16 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         }
     }
 
-    // The game raises the next round's start just before the ending round's end, with the same balance; the ending
-    // round's own start balance is the one recorded at the start before that.
     void OnRoundStart()
     {
-        if (GameManager.Instance is not { } game)
-            return;
-        roundStartBalance = balanceAtRoundStart;
-        balanceAtRoundStart = game.PlayerBalance;
-        roundStartRecorded = true;
-        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round started - Balance: ${0}", balanceAtRoundStart));
+        if (GameManager.Instance is { } game)
+            tally.RoundStarted(game.PlayerBalance);
     }
 
-    // No round start comes before the first round of a launch: the balance at the table's opening stands for it. A
-    // later opening, back from the menu, finds a round under way that its own start already measures.
     void OnGameStart()
     {
-        if (roundStartRecorded || GameManager.Instance is not { } game)
-            return;
-        balanceAtRoundStart = game.PlayerBalance;
-        roundStartRecorded = true;
+        if (GameManager.Instance is { } game)
+            tally.TableOpened(game.PlayerBalance);
     }
 
     void OnRoundEnd()
@@ -469,13 +276,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Round completed! Total games played: {0}", Data.gamesPlayed));
         if (GameManager.Instance is not { } game)
             return;
-        var change = game.PlayerBalance - roundStartBalance;
-        if (change > 0.01m)
-            Data.wins++;
-        else if (change < -0.01m)
-            Data.losses++;
-        if (game.PlayerBalance > Data.bestBalance)
-            Data.bestBalance = game.PlayerBalance;
+        tally.RoundEnded(game.PlayerBalance);
         record.SaveSoon();
         if (Now - lastLeaderboardUpdateTime >= LEADERBOARD_UPDATE_THROTTLE)
         {
