@@ -297,7 +297,10 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
 
         var viewProjection = ViewProjection(camera, width, height);
-        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare, within: area, width, height);
+        // What lies wholly outside the picture is left out before its vertices cost anything: a close-up sees a die and
+        // the felt around it, not the two hundred chips on the table.
+        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare, within: area ?? new PixelRect(0, 0, width, height),
+            width, height);
         DrawParticles(r, camera, viewProjection);
         gl.Disable(EnableCap.ScissorTest);
         if (camera.TargetTexture is { } drawn)
