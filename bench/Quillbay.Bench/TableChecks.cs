@@ -55,10 +55,10 @@ static class TableChecks
         {
             if (table.isBettingDisabled)
                 return "betting stays off at rest";
-            // An ad that is due or open holds the Roll button off.
-            var canRoll = table.HasActiveBets() && table.Buttons.RollHeld?.Invoke() != true;
+            // An ad that is due or open holds the Roll button off through its gate.
+            var canRoll = table.HasActiveBets() && !table.RollGate.Held;
             if (canRoll != table.Buttons.RollEnabled)
-                return $"the Roll button is {(table.Buttons.RollEnabled ? "on" : "off")} with {(table.HasActiveBets() ? "bets" : "no bets")} on the table (held {table.Buttons.RollHeld?.Invoke()}, table running {table.IsActiveAndEnabled})";
+                return $"the Roll button is {(table.Buttons.RollEnabled ? "on" : "off")} with {(table.HasActiveBets() ? "bets" : "no bets")} on the table (held {table.RollGate.Held}, table running {table.IsActiveAndEnabled})";
         }
 
         return null;

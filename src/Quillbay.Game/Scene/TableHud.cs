@@ -55,7 +55,6 @@ public static class TableHud
         roll.Object.Rect().Place(new Vector2(1, 0), new Vector2(180, 64), new Vector2(-16, 16));
         Theme.StylePrimary(roll);
         table.rollButton = roll;
-        TableView.SetRollEnabled(roll, false);
 
         var refusal = canvas.CreateUi("ErrorMessagePanel", new Vector2(560, 56));
         refusal.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, 56), new Vector2(0, 104));

@@ -7,13 +7,26 @@ namespace Quillbay.Game.Services;
 
 // The interstitial: queued at a round start once the interval has passed, shown a moment after the roll that follows,
 // once that roll's celebration is over. From that roll until the card has closed the Roll button is held (see
-// HoldsRoll); a queued ad with no roll yet holds nothing. The table decides the rest of the button's state.
+// HoldsRoll); a queued ad with no roll yet holds nothing. Each hold is announced under its reason through
+// RollHoldChanged, for the table's Roll gate; the table decides the rest of the button's state.
 public sealed partial class AdManager
 {
+    /// <summary>Reasons for holding Roll: a roll has been made whose interstitial is about to show; a full-screen ad is open.</summary>
+    public const string InterstitialDueHold = "interstitial due after a roll";
+    public const string AdOpenHold = "full-screen ad open";
+
+    public static readonly IReadOnlyList<string> RollHoldReasons = [InterstitialDueHold, AdOpenHold];
+
     IFullScreenAd? interstitialAd;
-    UiButton? rollButton;
     Routine? showAfterRoll;
     bool adOpen;
+    readonly HashSet<string> announcedHolds = new(StringComparer.Ordinal);
+
+    /// <summary>A reason for holding Roll has begun (true) or ended (false).</summary>
+    public event Action<string, bool>? RollHoldChanged;
+
+    /// <summary>The reasons the ads hold Roll for now.</summary>
+    public IReadOnlyCollection<string> RollHolds => announcedHolds;
 
     /// <summary>The longest an interstitial waits for a roll's celebration to end before it gives way.</summary>
     const float CelebrationLimit = 15f;
@@ -80,11 +93,11 @@ public sealed partial class AdManager
         });
     }
 
+    /// <param name="rollButtonRef">The table's Roll button. The ads never switch it themselves: they hold it through the
+    /// table's gate (see <see cref="RollHoldChanged"/>), so the table and the ads cannot switch it over each other.</param>
     public void CheckToShowAdAfterRoll(UiButton? rollButtonRef)
     {
         ServicesLog.Info("CheckToShowAdAfterRoll called");
-        if (rollButtonRef is { IsAlive: true })
-            rollButton = rollButtonRef;
         if (!IntervalPassed)
         {
             ServicesLog.Info("Not enough time passed since last ad. Time since last ad: {0}, required interval: {1}",
@@ -101,10 +114,9 @@ public sealed partial class AdManager
         ServicesLog.Info("OnDiceRollComplete called - isWaitingToShowAd: {0}", isWaitingToShowAd);
         if (!isWaitingToShowAd)
             return;
-        if (rollButton is not null)
-            rollButton.Interactable = false;
         StopShowAfterRoll();
         showAfterRoll = StartRoutine(ShowAdAfterDelay(postRollBufferTime));
+        AnnounceRollHolds();
     }
 
     IEnumerator<Wait?> ShowAdAfterDelay(float delay)
@@ -121,6 +133,7 @@ public sealed partial class AdManager
             ServicesLog.Info("ShowAdAfterDelay - ad was not shown");
         isWaitingToShowAd = false;
         showAfterRoll = null;
+        AnnounceRollHolds();
     }
 
     public bool ShowInterstitialAd()
@@ -184,13 +197,33 @@ public sealed partial class AdManager
         }
 
         showAfterRoll = null;
+        AnnounceRollHolds();
     }
 
     // A full-screen ad of either kind is open from its opened to its closed or failed callback.
     void TrackOpen()
     {
-        OnAdStarted += () => adOpen = true;
-        OnAdFinished += () => adOpen = false;
-        OnAdFailed += () => adOpen = false;
+        OnAdStarted += () => SetAdOpen(true);
+        OnAdFinished += () => SetAdOpen(false);
+        OnAdFailed += () => SetAdOpen(false);
+    }
+
+    void SetAdOpen(bool open)
+    {
+        adOpen = open;
+        AnnounceRollHolds();
+    }
+
+    // A destroyed ad manager holds nothing, whatever its routine or last callback left behind.
+    void AnnounceRollHolds()
+    {
+        Announce(InterstitialDueHold, IsAlive && showAfterRoll is not null);
+        Announce(AdOpenHold, IsAlive && adOpen);
+    }
+
+    void Announce(string reason, bool held)
+    {
+        if (held ? announcedHolds.Add(reason) : announcedHolds.Remove(reason))
+            RollHoldChanged?.Invoke(reason, held);
     }
 }

@@ -103,6 +103,7 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
     {
         if (consent is not null)
             consent.OnConsentStatusChanged -= CheckConsentStatus;
+        AnnounceRollHolds();
         InstanceSlot<AdManager>.Of(World).Release(this);
     }
 

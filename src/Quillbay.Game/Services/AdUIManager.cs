@@ -8,9 +8,10 @@ namespace Quillbay.Game.Services;
 
 /// <summary>
 /// Ties the ad manager to the table. The Roll button is usable exactly when the table allows a roll and no ad is due or
-/// open: the table's own refresh asks <see cref="AdManager.HoldsRoll"/>, so neither side can switch the button on over
-/// the other (an ad closing over an empty table leaves it off; a failed show releases it). At every round start the
-/// interstitial flow is told, and a few seconds after start-up both rewarded ads are asked to load.
+/// open: each hold the ads announce is held on the table's <see cref="RollGate"/> under the ad's reason and released with
+/// it, so neither side can switch the button on over the other (an ad closing over an empty table leaves it off; a failed
+/// show releases it). At every round start the interstitial flow is told, and a few seconds after start-up both rewarded
+/// ads are asked to load.
 /// </summary>
 public sealed class AdUIManager : Component
 {
@@ -56,8 +57,9 @@ public sealed class AdUIManager : Component
         {
             adManager.OnAdStarted += HandleAdStarted;
             adManager.OnAdFinished += HandleAdFinished;
-            if (bettingController is not null)
-                bettingController.Buttons.RollHeld = () => adManager is { IsAlive: true, HoldsRoll: true };
+            adManager.RollHoldChanged += HoldRoll;
+            foreach (var reason in adManager.RollHolds)
+                HoldRoll(reason, true);
             ServicesLog.Info("[AdUIManager] Successfully subscribed to AdManager events");
             StartRoutine(ForceRewardedLoads());
         }
@@ -69,6 +71,8 @@ public sealed class AdUIManager : Component
         game = GameManager.Instance;
         game?.OnRoundStart.AddListener(CheckForInterstitialAd);
     }
+
+    void HoldRoll(string reason, bool held) => bettingController?.RollGate.Set(reason, held);
 
     IEnumerator<Wait?> ForceRewardedLoads()
     {
@@ -87,15 +91,14 @@ public sealed class AdUIManager : Component
             adManager.CheckToShowAdAfterRoll(rollButton);
     }
 
+    /// <summary>The ad's own hold on the gate has already switched Roll off.</summary>
     void HandleAdStarted()
     {
-        if (rollButton is not null)
-            rollButton.Interactable = false;
         if (GameManager.Instance is { } g && g.CurrentGameState != GameState.Paused)
             ServicesLog.Info("[AdUIManager] Ad started - disabling UI interaction");
     }
 
-    /// <summary>The table's refresh switches the button back on, and only when the table allows a roll.</summary>
+    /// <summary>The table's refresh switches the button back on once the ad's hold is gone, and only when the table allows a roll.</summary>
     void HandleAdFinished() => ServicesLog.Info("[AdUIManager] Ad finished - restoring UI interaction");
 
     protected override void OnDestroy()
@@ -104,10 +107,12 @@ public sealed class AdUIManager : Component
         {
             adManager.OnAdStarted -= HandleAdStarted;
             adManager.OnAdFinished -= HandleAdFinished;
+            adManager.RollHoldChanged -= HoldRoll;
         }
 
-        if (bettingController is not null)
-            bettingController.Buttons.RollHeld = null;
+        // Holds are released with the tie: an ad that outlives it cannot keep the table's Roll off.
+        foreach (var reason in AdManager.RollHoldReasons)
+            bettingController?.RollGate.Release(reason);
         game?.OnRoundStart.RemoveListener(CheckForInterstitialAd);
     }
 }

@@ -129,6 +129,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public PointLocks PointLocks { get; }
     public TravelBoxes TravelBoxes { get; }
     public MovePlaceBetPopup Popup { get; }
+
+    /// <summary>Whether Roll can be pressed: the table's refresh, the popup and the ads hold and release it.</summary>
+    public RollGate RollGate { get; } = new();
     public RoundHandlers Round { get; }
     public ChipPlacement Placement { get; }
     public BetSync Sync { get; }

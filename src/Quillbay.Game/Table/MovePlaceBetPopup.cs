@@ -14,6 +14,9 @@ public sealed class MovePlaceBetPopup(BettingController table)
 {
     static readonly int[] Numbers = [4, 5, 6, 8, 9, 10];
 
+    /// <summary>The popup's reason for holding the Roll gate while it is open.</summary>
+    public const string RollHold = "move-place-bet popup";
+
     public bool IsOpen { get; private set; }
 
     public void ShowMovePlaceBetUI(int pointNumber, decimal betAmount, BetArea affectedBetArea)
@@ -26,6 +29,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
 
         table.DisableBettingOnly();
         IsOpen = true;
+        table.RollGate.Hold(RollHold);
         popup.SetActive(true);
 
         if (table.pointNumberText is { } point)
@@ -82,6 +86,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
         if (!IsOpen)
             return;
         IsOpen = false;
+        table.RollGate.Release(RollHold);
         table.movePlaceBetPopup?.SetActive(false);
         choice();
         table.ReEnableBetting();

@@ -6,7 +6,6 @@ namespace Quillbay.Game.Table;
 /// <summary>The table's buttons and the betting menu, as the per-frame refresh switches them.</summary>
 public enum TableButton
 {
-    Roll,
     Undo,
     Rebet,
     Clear,
@@ -14,13 +13,12 @@ public enum TableButton
 }
 
 /// <summary>
-/// The per-frame refresh of the table's controls: the balance text, Roll, Undo and Rebet, the betting menu and the line
-/// odds. A control is written only when its state changes, so other components (the ads) may switch the Roll button in
-/// between; the balance and the two line descriptions are rewritten every frame.
+/// The per-frame refresh of the table's controls: the balance text, Undo and Rebet, the betting menu and the line odds,
+/// and the table's side of the Roll gate. A control is written only when its state changes; the balance and the two line
+/// descriptions are rewritten every frame.
 /// </summary>
 public sealed class TableButtons(BettingController table)
 {
-    bool lastRollButtonCanRoll;
     bool lastShowBettingMenu;
     bool lastRebetButtonState;
     bool undoState;
@@ -41,10 +39,7 @@ public sealed class TableButtons(BettingController table)
     /// <summary>Runs before the roll starts: the winnings dialogue closes and the balance stops counting.</summary>
     public Action? BeforeRoll { get; set; }
 
-    /// <summary>Holds the Roll button off whatever the table's state, while true (an ad is due or open).</summary>
-    public Func<bool>? RollHeld { get; set; }
-
-    public bool RollEnabled => lastRollButtonCanRoll;
+    public bool RollEnabled => table.RollGate.Open;
     public bool UndoEnabled => undoState;
     public bool ClearEnabled => clearState;
     public bool RebetEnabled => lastRebetButtonState;
@@ -57,15 +52,7 @@ public sealed class TableButtons(BettingController table)
             balanceText?.Invoke(TableText.Balance(game.PlayerBalance));
 
         if (game is not null)
-        {
-            var canRoll = game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets() && !table.IsMovePlaceBetPopupOpen &&
-                          RollHeld?.Invoke() != true;
-            if (canRoll != lastRollButtonCanRoll)
-            {
-                lastRollButtonCanRoll = canRoll;
-                Apply?.Invoke(TableButton.Roll, canRoll);
-            }
-        }
+            table.RollGate.Allow(game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets());
 
         UpdateUndoButtonState();
         UpdateRebetButtonState();

@@ -19,11 +19,11 @@ static class TableView
         Listen(table.undoButton, table.UndoLastBet, "Undo");
         Listen(table.rebetButton, () => table.RebetPreviousRound?.Invoke(), "Rebet");
 
+        table.RollGate.Bind(on => SetRollEnabled(table.rollButton, on));
         table.Buttons.Apply = (button, on) =>
         {
             switch (button)
             {
-                case TableButton.Roll: SetRollEnabled(table.rollButton, on); break;
                 case TableButton.Undo: SetEnabled(table.undoButton, on); break;
                 case TableButton.Rebet: SetEnabled(table.rebetButton, on); break;
                 case TableButton.Clear: SetEnabled(table.clearButton, on); break;

@@ -173,6 +173,37 @@ public class PopupAndAdTests
         Assert.False(table.rollButton.Interactable);
     }
 
+    [Fact]
+    public void Roll_stays_off_while_any_holder_holds_it_and_an_ad_whose_card_closed_holds_nothing()
+    {
+        using var s = new ServicesScene("2026-03-10T09:00:00Z");
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        s.Game.StartNewGame();
+        s.World.RunFor(2);
+        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        var roll = table.rollButton!;
+        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
+        s.World.Run(2);
+        Assert.True(roll.Interactable);
+
+        // The ad and the popup hold Roll each under a reason of its own; the card closing releases only the ad's.
+        s.Ads.ForceAdOnNextRoll();
+        Assert.True(s.Ads.ShowInterstitialAd());
+        s.World.Run(2);
+        table.ShowMovePlaceBetUI(6, 0, table.betAreas.First(a => a.betType == BetType.Place6));
+        Assert.True(table.RollGate.IsHeldBy(AdManager.AdOpenHold));
+        AdCard.Showing(s.World)!.CloseCard();
+        s.World.Run(3);
+        Assert.False(table.RollGate.IsHeldBy(AdManager.AdOpenHold));
+        Assert.False(roll.Interactable);
+
+        s.Click(table.returnToBalanceButton!);
+        s.World.Run(2);
+        Assert.False(table.RollGate.Held);
+        Assert.True(roll.Interactable);
+    }
+
     [Theory]
     [InlineData("DE", true)]
     [InlineData("GB", true)]
