@@ -121,14 +121,8 @@ public class PopupAndAdTests
     [Fact]
     public void A_queued_interstitial_holds_the_roll_button_only_from_a_roll_until_its_card_is_gone_and_opens_no_second_card()
     {
-        using var s = new ServicesScene("2026-03-10T09:00:00Z");
-        s.Rewards.HidePanel();
-        s.LetAdsLoad();
-        s.Game.StartNewGame();
-        s.World.RunFor(2);
-        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        using var s = WithPassLineBet(out var table);
         var roll = table.rollButton!;
-        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
         s.Ads.ForceAdOnNextRoll();
 
         // A round started outside a roll queues the ad for the next roll, and the player may still roll.
@@ -176,14 +170,8 @@ public class PopupAndAdTests
     [Fact]
     public void Roll_stays_off_while_any_holder_holds_it_and_an_ad_whose_card_closed_holds_nothing()
     {
-        using var s = new ServicesScene("2026-03-10T09:00:00Z");
-        s.Rewards.HidePanel();
-        s.LetAdsLoad();
-        s.Game.StartNewGame();
-        s.World.RunFor(2);
-        var table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        using var s = WithPassLineBet(out var table);
         var roll = table.rollButton!;
-        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
         s.World.Run(2);
         Assert.True(roll.Interactable);
 
@@ -202,6 +190,19 @@ public class PopupAndAdTests
         s.World.Run(2);
         Assert.False(table.RollGate.Held);
         Assert.True(roll.Interactable);
+    }
+
+    /// <summary>A fresh game past the daily panel, its ads loaded and a pass line bet on the table.</summary>
+    static ServicesScene WithPassLineBet(out Quillbay.Game.Table.BettingController table)
+    {
+        var s = new ServicesScene("2026-03-10T09:00:00Z");
+        s.Rewards.HidePanel();
+        s.LetAdsLoad();
+        s.Game.StartNewGame();
+        s.World.RunFor(2);
+        table = s.World.FindFirst<Quillbay.Game.Table.BettingController>()!;
+        table.PlaceSelectedChip(table.betAreas.First(a => a.betType == BetType.PassLine));
+        return s;
     }
 
     [Theory]
