@@ -1,4 +1,5 @@
 using Quillbay.Engine.Ui;
+using Quillbay.Game.Core;
 using SkiaSharp;
 
 namespace Quillbay.Game.Art;
@@ -237,20 +238,10 @@ public static class AdCardArt
         canvas.DrawRoundRect(new SKRect(r.Left + size * 0.1f, r.Top + size * 0.06f, r.Right - size * 0.1f, r.MidY - size * 0.1f),
             size * 0.12f, size * 0.12f, paint);
         paint.Color = Inlay;
-        foreach (var (px, py) in Pips(face))
+        foreach (var (px, py) in DieFaces.Pips(face))
             canvas.DrawCircle(cx + px * size * 0.27f, cy + py * size * 0.27f, size * 0.085f, paint);
         canvas.Restore();
     }
-
-    static (int X, int Y)[] Pips(int face) => face switch
-    {
-        1 => [(0, 0)],
-        2 => [(-1, -1), (1, 1)],
-        3 => [(-1, -1), (0, 0), (1, 1)],
-        4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-        5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-        _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-    };
 
     static SKColor Shade(SKColor c, float f) =>
         new((byte)Math.Min(255, c.Red * f), (byte)Math.Min(255, c.Green * f), (byte)Math.Min(255, c.Blue * f), c.Alpha);

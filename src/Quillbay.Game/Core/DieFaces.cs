@@ -18,6 +18,17 @@ public static class DieFaces
         (-Vector3.UnitY, 1),
     ];
 
+    /// <summary>Where the pips of a face lie on a 3 x 3 grid, -1 to 1 across and down, for pictures of a die drawn flat.</summary>
+    public static (int X, int Y)[] Pips(int value) => value switch
+    {
+        1 => [(0, 0)],
+        2 => [(-1, -1), (1, 1)],
+        3 => [(-1, -1), (0, 0), (1, 1)],
+        4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
+        5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
+        _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
+    };
+
     /// <summary>The face pointing most nearly up for a die turned by <paramref name="rotation"/>, and how nearly (1 = flat).</summary>
     public static (int Value, float Alignment) TopFace(Quaternion rotation)
     {
