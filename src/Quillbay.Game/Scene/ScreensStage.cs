@@ -39,7 +39,8 @@ public static class ScreensStage
 
         var overlay = canvas.CreateUi("TransitionOverlay");
         overlay.Rect().Stretch();
-        overlay.AddImage(UiColor.Black);
+        // A fade between screens passes through the room's own dark, not a black void.
+        overlay.AddImage(Theme.Room);
         var fade = overlay.AddComponent(new UiCanvasGroup { Alpha = 0 });
 
         if (world.FindObject("TableCanvas", includeInactive: true) is { } tableControls)
