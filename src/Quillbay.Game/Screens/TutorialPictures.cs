@@ -217,7 +217,7 @@ public static class TutorialPictures
         paint.Color = ivory ? new SKColor(0xF3, 0xEB, 0xD3, (byte)(255 * alpha)) : new SKColor(0xC8, 0x1E, 0x2A);
         canvas.DrawRoundRect(body, size * 0.18f, size * 0.18f, paint);
         paint.Color = ivory ? new SKColor(0x1B, 0x1B, 0x1B, (byte)(255 * alpha)) : new SKColor(0xF7, 0xF2, 0xE4);
-        foreach (var (px, py) in FeltPrint.Pips(face))
+        foreach (var (px, py) in DieFaces.Pips(face))
             canvas.DrawCircle(x + px * size * 0.27f, y + py * size * 0.27f, size * 0.09f, paint);
         canvas.Restore();
     }

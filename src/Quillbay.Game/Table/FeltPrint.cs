@@ -248,18 +248,7 @@ public sealed class FeltPrint : IDisposable
         fill.Color = new SKColor(0x14, 0x1A, 0x20);
         var o = size * 0.27f;
         var r = size * 0.09f;
-        foreach (var (px, py) in Pips(value))
+        foreach (var (px, py) in DieFaces.Pips(value))
             canvas.DrawCircle(cx + px * o, cy + py * o, r, fill);
     }
-
-    /// <summary>Where the pips of a face lie, each coordinate -1, 0 or 1 from the face's middle.</summary>
-    internal static (int, int)[] Pips(int value) => value switch
-    {
-        1 => [(0, 0)],
-        2 => [(-1, -1), (1, 1)],
-        3 => [(-1, -1), (0, 0), (1, 1)],
-        4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
-        5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
-        _ => [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
-    };
 }
