@@ -249,8 +249,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             {
                 DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Periodic check found balance increase: ${0} -> ${1}",
                     Data.bestBalance, game.PlayerBalance));
-                Data.bestBalance = game.PlayerBalance;
-                record.SaveNow();
+                // Raises the best balance, saves it and reports it.
                 UpdateLeaderboard();
             }
 

@@ -63,18 +63,8 @@ internal sealed class PlayerRecord(Component host)
 
     public void SaveNow()
     {
-        try
-        {
-            World.Preferences.SetString(Key, JsonRecord.Write(Data));
-            World.Preferences.Save();
-            dirty = false;
-            lastSaveTime = Now;
-            DebugManager.Log("[SocialManager] Player data saved immediately");
-        }
-        catch (Exception e)
-        {
-            DebugManager.LogError("Error saving player data: " + e.Message);
-        }
+        if (Write(flush: true, "[SocialManager] Player data saved immediately", "Error saving player data: "))
+            Saved();
     }
 
     public void SaveSoon()
@@ -92,17 +82,9 @@ internal sealed class PlayerRecord(Component host)
             yield return Wait.Seconds(SAVE_THROTTLE);
             if (!dirty || Now - lastSaveTime < SAVE_THROTTLE)
                 continue;
-            try
-            {
-                World.Preferences.SetString(Key, JsonRecord.Write(Data));
-                dirty = false;
-                lastSaveTime = Now;
-                DebugManager.Log("[SocialManager] Player data batched save completed");
-            }
-            catch (Exception e)
-            {
-                DebugManager.LogError("Error in batch save: " + e.Message);
-            }
+            // The batch only hands the record to the store; the store's own save puts it on disk.
+            if (Write(flush: false, "[SocialManager] Player data batched save completed", "Error in batch save: "))
+                Saved();
         }
     }
 
@@ -112,15 +94,30 @@ internal sealed class PlayerRecord(Component host)
         host.StopRoutine(batchSave);
         if (!dirty)
             return;
+        Write(flush: true, "[SocialManager] Final save completed on shutdown", "Error in final save: ");
+    }
+
+    void Saved()
+    {
+        dirty = false;
+        lastSaveTime = Now;
+    }
+
+    /// <summary>Writes the record into the store, and to disk when <paramref name="flush"/>; logs how it went.</summary>
+    bool Write(bool flush, string done, string failed)
+    {
         try
         {
             World.Preferences.SetString(Key, JsonRecord.Write(Data));
-            World.Preferences.Save();
-            DebugManager.Log("[SocialManager] Final save completed on shutdown");
+            if (flush)
+                World.Preferences.Save();
+            DebugManager.Log(done);
+            return true;
         }
         catch (Exception e)
         {
-            DebugManager.LogError("Error in final save: " + e.Message);
+            DebugManager.LogError(failed + e.Message);
+            return false;
         }
     }
 }
