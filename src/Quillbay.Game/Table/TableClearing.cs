@@ -47,9 +47,22 @@ public sealed class TableClearing(BettingController table)
     }
 
     /// <summary>Whether Clear would take anything back now: it is lit only then.</summary>
-    public bool CanClear =>
-        GameManager.Instance is { CurrentGameState: GameState.PlacingBets } game && !table.IsMovePlaceBetPopupOpen &&
-        table.betAreas.Any(spot => spot.currentBetAmount > 0 && Withdrawable(spot, game));
+    public bool CanClear
+    {
+        get
+        {
+            if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || table.IsMovePlaceBetPopupOpen)
+                return false;
+            // Asked every frame: a loop, so an idle table allocates nothing.
+            foreach (var spot in table.betAreas)
+            {
+                if (spot.currentBetAmount > 0 && Withdrawable(spot, game))
+                    return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>A spot's bet may be taken back: it is no line bet on a point, nor a come bet that has moved or is locked.</summary>
     bool Withdrawable(BetArea spot, GameManager game)

@@ -70,10 +70,9 @@ static class TableView
         button.OnClick.AddListener(action);
     }
 
-    /// <summary>An enabled button is interactable and drawn at full strength; a disabled one at half.</summary>
     /// <summary>
-    /// The gold Roll button, dimmed like the others, turned into a mud-brown block with its dark label lost in it. Off, it
-    /// is a quiet panel button with a light label instead, and gold again once there is something to roll for.
+    /// Roll is gold while there is something to roll for. Off, it is a quiet panel button with a light label: its gold face
+    /// dimmed like the others would be a mud-brown block with its dark label lost in it.
     /// </summary>
     public static void SetRollEnabled(UiButton? button, bool enabled)
     {
@@ -93,6 +92,7 @@ static class TableView
             face.ShadowColor = UiColor.Clear;
     }
 
+    /// <summary>An enabled button is interactable and drawn at full strength; a disabled one at half.</summary>
     public static void SetEnabled(UiButton? button, bool enabled)
     {
         if (button is null)
