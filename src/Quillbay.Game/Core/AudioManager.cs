@@ -175,21 +175,29 @@ public sealed class AudioManager : Component, IBetSounds
     /// </summary>
     public void PlayWinSound()
     {
-        if (lastWinFrame == World.Time.FrameCount)
+        if (!FirstThisFrame(ref lastWinFrame))
             return;
-        lastWinFrame = World.Time.FrameCount;
         PlayRandomEffect(winSounds);
     }
 
     public void PlayLoseSound()
     {
-        if (lastLossFrame == World.Time.FrameCount)
+        if (!FirstThisFrame(ref lastLossFrame))
             return;
-        lastLossFrame = World.Time.FrameCount;
         PlayRandomEffect(loseSounds);
     }
 
     public void PlayPageTurnSound() => PlayEffect(pageTurnSound);
+
+    /// <summary>True the first time it is asked in a frame for <paramref name="last"/>, which it stamps with the frame.</summary>
+    bool FirstThisFrame(ref long last)
+    {
+        var frame = World.Time.FrameCount;
+        if (last == frame)
+            return false;
+        last = frame;
+        return true;
+    }
 
     public void PlayCheerSound()
     {
@@ -210,9 +218,8 @@ public sealed class AudioManager : Component, IBetSounds
     /// </summary>
     public void PlayButtonClickSound()
     {
-        if (!isSfxEnabled || uiSounds.Count == 0 || sfxSource is null || lastClickFrame == World.Time.FrameCount)
+        if (!isSfxEnabled || uiSounds.Count == 0 || sfxSource is null || !FirstThisFrame(ref lastClickFrame))
             return;
-        lastClickFrame = World.Time.FrameCount;
         sfxSource.PlayOneShot(uiSounds[0]);
         Info("[AudioManager] Playing button click sound");
     }
