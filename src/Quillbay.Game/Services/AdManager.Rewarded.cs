@@ -282,6 +282,13 @@ public sealed partial class AdManager
             return;
         }
 
+        // Until consent is known the ads must not start: once it is, they start and load both rewarded ads anyway.
+        if (!consentDetermined)
+        {
+            ServicesLog.Info("[AdManager] Consent not yet known; the rewarded ad loads once ads start");
+            return;
+        }
+
         ServicesLog.Info("[AdManager] AdMob not initialized, initializing now");
         InitializeAds();
         StartRoutine(InitializeAdsAggressively());
