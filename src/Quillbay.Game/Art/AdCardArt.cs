@@ -11,11 +11,11 @@ namespace Quillbay.Game.Art;
 /// </summary>
 public static class AdCardArt
 {
-    static readonly SKColor FeltLight = SKColor.Parse("#17794F");
-    static readonly SKColor FeltDark = SKColor.Parse("#093D29");
-    static readonly SKColor Gold = SKColor.Parse("#E3B85A");
+    static readonly SKColor FeltLight = FeltArt.Light;
+    static readonly SKColor FeltDark = FeltArt.Dark;
+    static readonly SKColor Gold = Theme.Gold.ToSk();
     static readonly SKColor Inlay = SKColor.Parse("#F6F1E4");
-    static readonly SKColor DiceRed = SKColor.Parse("#CF1F2B");
+    static readonly SKColor DiceRed = DiceArt.Body;
 
     /// <summary>The chips of the stack, bottom up: the table's own chip colours.</summary>
     internal static readonly SKColor[] ChipColors =
@@ -257,7 +257,7 @@ public static class AdCardArt
         paint.Color = SKColor.Parse("#1A222A");
         canvas.DrawOval(r, paint);
         var f = Math.Clamp(left(), 0, 1);
-        paint.Color = f > 0 ? Gold : SKColor.Parse("#6FD39B");
+        paint.Color = f > 0 ? Gold : Theme.Positive.ToSk();
         if (f <= 0)
             canvas.DrawOval(r, paint);
         else

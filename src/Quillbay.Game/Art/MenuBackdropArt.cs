@@ -11,9 +11,9 @@ namespace Quillbay.Game.Art;
 public static class MenuBackdropArt
 {
     static readonly SKColor Lamp = new(255, 236, 200);
-    static readonly SKColor FeltLight = SKColor.Parse("#17794F");
-    static readonly SKColor FeltDark = SKColor.Parse("#093D29");
-    static readonly SKColor Room = SKColor.Parse("#10161C");
+    static readonly SKColor FeltLight = FeltArt.Light;
+    static readonly SKColor FeltDark = FeltArt.Dark;
+    static readonly SKColor Room = Theme.Room.ToSk();
     static readonly SKColor RailDark = SKColor.Parse("#2A1A10");
     static readonly SKColor RailLight = SKColor.Parse("#6B4429");
 
