@@ -88,9 +88,13 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             Collect(world);
             var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var shadowBefore = shadowMatrix;
-            // Bare frames leave the map alone, so what it was drawn from is no longer known after them.
+            // Bare frames leave the map alone, so what it was drawn from is no longer known after them: the next map is
+            // drawn whole, not patched where things moved since a frame it was never drawn for.
             if (Bare)
+            {
                 shadowInputs.Clear();
+                shadowDrawn = false;
+            }
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
