@@ -46,14 +46,14 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
             using var fast = new SceneRenderer(gl);
             using var full = new SceneRenderer(gl);
 
-            Step(world, 300);
+            world.Run(300, FrameSeconds);
             world.FindFirst<UIController>()!.playButton!.OnClick.Invoke();
-            Step(world, 180);
+            world.Run(180, FrameSeconds);
             var betting = world.FindFirst<BettingController>()!;
             betting.SelectChipType(0);
             foreach (var spot in betting.betAreas.Where(a => a.betType is BetType.PassLine or BetType.Field).Take(2))
                 spot.OnPointerDown(new PointerEventData { Button = 0 });
-            Step(world, 120);
+            world.Run(120, FrameSeconds);
 
             var settled = false;
             GameManager.Instance!.OnDiceRolled.AddListener(_ => settled = true);
@@ -78,12 +78,6 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
             Assert.True(inPart > compared, $"Only {inPart} frames of the throw were drawn in part.");
             Assert.True(worst <= AllowedPixels, $"A frame drawn in part differed from the full drawing at {worst} pixels.");
         }
-    }
-
-    static void Step(World world, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            world.Step(FrameSeconds);
     }
 
     /// <summary>Pixels where some channel differs by more than a shade.</summary>

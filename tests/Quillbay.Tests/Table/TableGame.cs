@@ -41,8 +41,7 @@ public sealed class TableGame : IDisposable
     public static TableGame AtTable(decimal balance = 1000)
     {
         var log = new MemoryLog();
-        var prefs = new MemoryPreferences();
-        BalanceStore.Write(prefs, BalanceStore.BALANCE_KEY, balance);
+        var prefs = Core.TestGame.Stored(balance);
         var world = new World(new WorldOptions { ThrowOnException = true, Log = log, Preferences = prefs, Seed = 3 });
         var game = new TableGame(world, log);
         game.Game.StartNewGame();
