@@ -67,8 +67,19 @@ sealed class PictureInputs
         // Every list is compared even when an earlier one differs, so that each ends up holding this frame.
         same &= viewers.End();
         same &= lamps.End();
-        OnlyRenderersChanged = same && drawn.Differences(changed) && MovedBounds();
-        same &= drawn.End();
+        // One pass over the renderers answers both: which of them changed, and whether any did.
+        OnlyRenderersChanged = false;
+        if (same && drawn.Differences(changed))
+        {
+            OnlyRenderersChanged = MovedBounds();
+            same = changed.Count == 0;
+        }
+        else
+        {
+            same = false;
+        }
+
+        drawn.Swap();
         frame = now;
         known = true;
         return same;
@@ -169,9 +180,15 @@ sealed class PictureInputs
         public bool End()
         {
             var same = nowCount == beforeCount && now.AsSpan(0, nowCount).SequenceEqual(before.AsSpan(0, beforeCount));
+            Swap();
+            return same;
+        }
+
+        /// <summary>Keeps this frame's entries for the next without comparing them.</summary>
+        public void Swap()
+        {
             (before, now) = (now, before);
             beforeCount = nowCount;
-            return same;
         }
     }
 }
