@@ -126,7 +126,7 @@ static class TablePlayBench
             camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
             camera.Transform.EulerAngles = new Vector3(50, 0, 0);
             camera.AddComponent<Camera>();
-            table = TableStage.Build(world);
+            table = TableStage.Build(world).Controller;
             world.Step(Frame);
             game.StartNewGame();
             world.Step(Frame);

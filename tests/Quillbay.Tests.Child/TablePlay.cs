@@ -42,7 +42,7 @@ static class TablePlay
             camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
             camera.Transform.EulerAngles = new Vector3(50, 0, 0);
             camera.AddComponent<Camera>();
-            var table = TableStage.Build(world);
+            var table = TableStage.Build(world).Controller;
             world.Step(1 / 60.0);
             Report("opened", game.PlayerBalance);
             game.StartNewGame();

@@ -18,6 +18,7 @@ public static class ManagerObjects
         var game = world.CreateObject(nameof(GameManager), root).AddComponent<GameManager>();
         // Last: it moves the children that exist when it is created.
         root.AddComponent<ManagersRoot>();
-        return game;
+        // After a reload the first game manager keeps its slot and this one has removed itself.
+        return GameManager.Instance ?? game;
     }
 }

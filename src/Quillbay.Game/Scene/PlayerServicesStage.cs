@@ -1,4 +1,5 @@
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 using Quillbay.Game.Services.Social;
 
@@ -20,13 +21,16 @@ public static class PlayerServicesStage
         "https://www.google.com/",
     ];
 
-    public static void Build(World world)
+    /// <summary>Builds the services and returns the player's social front, whose buttons the menu carries.</summary>
+    public static SocialManager Build(World world, AudioManager? audio)
     {
         world.CreateObject(nameof(FirebaseManagerSetup)).AddComponent<FirebaseManagerSetup>();
         world.CreateObject(nameof(FirebaseAnalyticsIntegration)).AddComponent<FirebaseAnalyticsIntegration>();
         world.CreateObject(nameof(TimeFetcher)).AddComponent<TimeFetcher>().timeApiUrls = [.. TimeSources];
         world.CreateObject(nameof(ReviewManagerSetup)).AddComponent<ReviewManagerSetup>();
         world.CreateObject(nameof(ANRDiagnostics)).AddComponent<ANRDiagnostics>();
-        SocialLayout.Build(world, world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>());
+        var social = world.CreateObject(nameof(SocialManager)).AddComponent<SocialManager>();
+        SocialLayout.Build(world, social, audio);
+        return social;
     }
 }

@@ -21,7 +21,11 @@ public static class ScreensStage
 {
     public const int SortOrder = 10;
 
-    public static UIController Build(World world)
+    /// <summary>What the earlier stages built that the screens join: the table and its parts, the dice and the services.</summary>
+    public sealed record Joins(GameManager? Game, AudioManager Audio, (SceneObject Table, SceneObject Camera) Set,
+        TableParts Table, DiceController Dice, SocialManager Social, NotificationPermissionDialog Notice);
+
+    public static UIController Build(World world, Joins joins)
     {
         var canvas = world.CreateCanvas("UI_Canvas", SortOrder).Object;
         var game = GameBar.Build(canvas);
@@ -34,8 +38,7 @@ public static class ScreensStage
         var loading = MenuLayouts.Loading(canvas);
         var tutorial = TutorialLayout.Build(canvas);
         menu.Feedback.Object.AddComponent(new EmailButtonController { notice = menu.FeedbackNotice });
-        if (world.FindFirst<SocialManager>() is { } social)
-            SocialLayout.MenuButtons(menu.Screen, social);
+        SocialLayout.MenuButtons(menu.Screen, joins.Social, joins.Audio);
 
         var overlay = canvas.CreateUi("TransitionOverlay");
         overlay.Rect().Stretch();
@@ -43,18 +46,16 @@ public static class ScreensStage
         overlay.AddImage(Theme.Room);
         var fade = overlay.AddComponent(new UiCanvasGroup { Alpha = 0 });
 
-        if (world.FindObject("TableCanvas", includeInactive: true) is { } tableControls)
-            Accompany(game.Screen, tableControls);
-        if (TitleDice(world) is { } dice)
-            Accompany(menu.Screen, dice);
-        if (GameManager.Instance is { } manager && world.FindObject(TableSet.TableName, includeInactive: true) is { } table)
+        Accompany(game.Screen, joins.Table.Controls);
+        Accompany(menu.Screen, TitleDice(world, joins.Set.Camera));
+        var table = joins.Set.Table;
+        if (joins.Game is { } manager)
         {
             manager.crapsTable = table;
             // The puck, the dice and the chips on the spots come and go with the table; hidden with it, the dice keep
             // their rest instead of falling through a felt that is switched off, and no stake shows through a menu.
-            foreach (var name in (string[])["PointPuck", "Dice", TableStage.SpotsName])
-                if (world.FindObject(name, includeInactive: true) is { } part)
-                    Accompany(table, part);
+            foreach (var part in (SceneObject[])[joins.Table.Puck, joins.Dice.Object, joins.Table.Spots])
+                Accompany(table, part);
             table.SetActive(false);
         }
 
@@ -67,10 +68,10 @@ public static class ScreensStage
             tutorialButton = menu.Tutorial,
             settingsScreen = settings.Object,
             settingsUI = settings,
-            balanceManager = world.FindFirst<BalanceManager>(),
+            balanceManager = joins.Table.Balance,
             loadingScreen = loading.Object,
             developerSplashScreen = splash,
-            notificationPermissionDialog = world.FindFirst<NotificationPermissionDialog>(includeInactive: true)?.Object,
+            notificationPermissionDialog = joins.Notice.Object,
             pointText = game.Point,
             messageText = game.Message,
             messageCanvasGroup = game.MessageGroup,
@@ -131,10 +132,8 @@ public static class ScreensStage
     }
 
     /// <summary>Two red dice floating in front of the camera on either side of the title.</summary>
-    static SceneObject? TitleDice(World world)
+    static SceneObject TitleDice(World world, SceneObject camera)
     {
-        if (world.FindObject("Main Camera") is not { } camera)
-            return null;
         var holder = world.CreateObject("TitleDice", camera);
         (float X, float Tilt)[] dice = [(-0.34f, 24), (0.34f, -30)];
         foreach (var (x, tilt) in dice)

@@ -9,13 +9,14 @@ namespace Quillbay.Game.Scene;
 /// </summary>
 public static class ServicesStage
 {
-    public static void Build(World world)
+    /// <summary>Builds the services and returns the notification question, which the shell shows after the reward.</summary>
+    public static NotificationPermissionDialog Build(World world)
     {
         // The game made it on creation already; this finds it, or makes it for a scene built without the game.
         _ = ConsentManager.Instance;
         world.CreateObject("AdManager").AddComponent<AdManager>();
         world.CreateObject("AdUIManager").AddComponent<AdUIManager>();
         DailyRewardLayout.Build(world);
-        NotificationDialogLayout.Build(world);
+        return NotificationDialogLayout.Build(world);
     }
 }

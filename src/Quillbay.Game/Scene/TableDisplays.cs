@@ -14,19 +14,26 @@ namespace Quillbay.Game.Scene;
 /// </summary>
 public static class TableDisplays
 {
-    public static void Build(World world, BettingController table, UiCanvas hud)
+    /// <summary>
+    /// Builds the displays and returns the balance display and the puck. The puck and the close-up cameras go under
+    /// <paramref name="holder"/>, the set's table, when there is one.
+    /// </summary>
+    public static (BalanceManager Balance, SceneObject Puck) Build(World world, BettingController table, UiCanvas hud,
+        SceneObject? holder)
     {
         var balance = BuildBalance(world, table, hud);
         var dialogue = BuildWinningDialogue(world);
         table.winningDialogue = dialogue;
-        BuildPuck(world);
-        BuildLastRoll(world, table, hud);
+        var puck = BuildPuck(world, holder);
+        BuildLastRoll(world, table, hud, holder);
         world.CreateObject("RebetManager").AddComponent<RebetManager>();
         table.Buttons.BeforeRoll = () =>
         {
             dialogue.HideDialogueInstantly();
             balance.ResetBalanceAnimations();
         };
+        // After a reload the first balance display keeps its slot and this one has removed itself.
+        return (BalanceManager.Instance ?? balance, puck);
     }
 
     const float PuckRadius = 0.058f;
@@ -36,10 +43,9 @@ public static class TableDisplays
     /// The puck and its spots: ON over the top edge of the point's column, where it hides no bet, and OFF parked at the
     /// top of the don't-come column.
     /// </summary>
-    static void BuildPuck(World world)
+    static SceneObject BuildPuck(World world, SceneObject? table)
     {
         // On the table's object, so the puck goes when the table is put away for the menus.
-        var table = world.FindObject(TableSet.TableName);
         var holder = world.CreateObject("PuckSpots", table);
         var y = PuckThickness / 2 + 0.001f;
         SceneObject Marker(string name, float x)
@@ -72,6 +78,7 @@ public static class TableDisplays
             point9Position = Marker("Puck9", Column(4)),
             point10Position = Marker("Puck10", Column(5)),
         });
+        return puckObject;
     }
 
     const int CloseUpPixels = 128;
@@ -80,7 +87,7 @@ public static class TableDisplays
     /// The last roll, top right beside the corner buttons: each die as its own close-up camera sees it where it came to
     /// rest, and the total, coloured by how the roll went for the player.
     /// </summary>
-    static void BuildLastRoll(World world, BettingController table, UiCanvas hud)
+    static void BuildLastRoll(World world, BettingController table, UiCanvas hud, SceneObject? holder)
     {
         var size = new Vector2(150, 48);
         var panel = hud.CreateUi("PreviousRollPanel", size);
@@ -89,7 +96,6 @@ public static class TableDisplays
         Theme.StylePanel(panel.AddImage(Theme.Panel, 12)).RaycastTarget = false;
 
         var well = Rgba.Hex("#1A222A");
-        var holder = world.FindObject(TableSet.TableName);
         (UiRawImage Picture, Camera Camera) Die(string name, float left)
         {
             var slot = panel.CreateUi(name + "Display", new Vector2(38, 38));

@@ -17,7 +17,8 @@ public static class TableSet
 {
     public const string TableName = "CrapsTable";
 
-    public static void Build(World world)
+    /// <summary>Builds the set and returns the table's object, which holds what comes and goes with it, and the camera.</summary>
+    public static (SceneObject Table, SceneObject Camera) Build(World world)
     {
         var library = world.System<ArtLibrary>();
         BuildLights(world);
@@ -25,8 +26,9 @@ public static class TableSet
         BuildFelt(world, table);
         BuildRail(world, table, library);
         BuildRoom(world, library);
-        BuildCamera(world);
+        var camera = BuildCamera(world);
         BuildSetupHelpers(world);
+        return (table, camera);
     }
 
     /// <summary>
@@ -128,7 +130,7 @@ public static class TableSet
         probe.AddLamp(new ReflectionProbe.Lamp(new Vector3(-0.8f, 0.6f, -0.6f), Rgba.Hex("#C9D6E8"), 1.2f, 20));
     }
 
-    static void BuildCamera(World world)
+    static SceneObject BuildCamera(World world)
     {
         var obj = world.CreateObject("Main Camera");
         obj.Tag = "MainCamera";
@@ -149,5 +151,6 @@ public static class TableSet
             new(-x, -0.06f, -z), new(x, -0.06f, -z),
         ];
         framing.Fit();
+        return obj;
     }
 }

@@ -5,6 +5,7 @@ using Quillbay.Engine.Physics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Core;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Scene;
@@ -31,16 +32,22 @@ public static class TableStage
     /// <summary>The object that holds every spot, with the chips and labels on it.</summary>
     public const string SpotsName = "BettingAreas";
 
-    public static BettingController Build(World world)
+    /// <summary>
+    /// Builds the table's controller, spots and controls. The puck and the last roll's cameras go under
+    /// <paramref name="table"/>, the set's table, so that they are put away with it; the chips click through
+    /// <paramref name="sounds"/>.
+    /// </summary>
+    public static TableParts Build(World world, SceneObject? table = null, AudioManager? sounds = null)
     {
         var holder = world.CreateObject(SpotsName);
         var controllerObject = world.CreateObject("BettingController");
         var controller = controllerObject.AddComponent<BettingController>();
         controller.errorMessageFadeSpeed = 0.25f;
+        controller.sounds = sounds;
 
         var hover = new Material("SpotHover") { Color = new Vector4(0, 0, 0, 1), Additive = true, Unlit = true };
         foreach (var spec in TableSpots.All)
-            controller.betAreas.Add(BuildSpot(world, holder, spec, hover));
+            controller.betAreas.Add(BuildSpot(world, holder, spec, hover, controller));
 
         foreach (var (value, name, color) in TableChips.Denominations)
         {
@@ -67,11 +74,11 @@ public static class TableStage
             label.AddComponent(new BetInfoText { showDebugCube = false });
         });
         var hud = TableHud.Build(world, controller);
-        TableDisplays.Build(world, controller, hud);
-        return controller;
+        var (balance, puck) = TableDisplays.Build(world, controller, hud, table);
+        return new TableParts(controller, holder, hud.Object, puck, balance);
     }
 
-    static BetArea BuildSpot(World world, SceneObject holder, SpotSpec spec, Material hover)
+    static BetArea BuildSpot(World world, SceneObject holder, SpotSpec spec, Material hover, BettingController controller)
     {
         var obj = world.CreateObject(spec.Name, holder);
         obj.Transform.LocalPosition = new Vector3(spec.X, 0, spec.Z);
@@ -97,6 +104,7 @@ public static class TableStage
         amount.MaxWidth = spec.Width * LeastCanvasPerUnit;
 
         var spot = obj.AddComponent<BetArea>();
+        spot.table = controller;
         spot.amountLabel = amount;
         spot.stackOffset = stack;
         spot.betAreaName = spec.DisplayName;
@@ -160,3 +168,10 @@ public static class TableStage
         ChipArt.Dress(model, value, ChipRadius, ChipLedger.StackStep);
     });
 }
+
+/// <summary>
+/// What the table stage built: the controller; the holder of the spots with their chips, the table's controls and the
+/// puck, which the screens show with the table alone; and the balance display.
+/// </summary>
+public sealed record TableParts(BettingController Controller, SceneObject Spots, SceneObject Controls, SceneObject Puck,
+    BalanceManager Balance);

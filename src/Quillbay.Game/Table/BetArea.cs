@@ -50,6 +50,9 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     /// <summary>Size of the spot's hit area on the felt (x, z) in world units, as its collider has it.</summary>
     public Vector2 colliderSize;
 
+    /// <summary>The table the spot belongs to, given when the spot is built: taps and hovers go to it.</summary>
+    public BettingController? table;
+
     Material? originalMaterial;
     Vector4 originalColor;
     bool isHighlighted;
@@ -129,7 +132,7 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     {
         isUnderPointer = true;
         if (!isOddsBetArea)
-            FindFirst<BettingController>()?.OnBetAreaMouseEnter(this);
+            table?.OnBetAreaMouseEnter(this);
         if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } || originalMaterial is null)
             return;
         originalMaterial.Color = originalColor + new Vector4(0.2f, 0.2f, 0.2f, 0);
@@ -140,7 +143,7 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     {
         isUnderPointer = false;
         if (!isOddsBetArea)
-            FindFirst<BettingController>()?.OnBetAreaMouseExit();
+            table?.OnBetAreaMouseExit();
         Unlight();
     }
 
@@ -166,10 +169,9 @@ public sealed class BetArea : Component, IPointerDownHandler, IPointerEnterHandl
     {
         if (e.Button != 0)
             return;
-        var table = FindFirst<BettingController>();
         if (table is null)
         {
-            TableLog.Error("BettingController not found!");
+            TableLog.Error($"[BetArea] {Name} belongs to no table");
             return;
         }
 

@@ -98,6 +98,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>Shows what a roll won; it switches betting off while open and on again as it closes.</summary>
     public IWinningDialogue? winningDialogue;
 
+    /// <summary>Where the chips' clicks are played; the scene gives it, a table built without sound stays silent.</summary>
+    public AudioManager? sounds;
+
     public BettingController()
     {
         Placement = new ChipPlacement(this);
@@ -460,7 +463,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public static BetType GetDontComeOddsBetTypeForPoint(int point) => TravelOdds.GetDontComeOddsBetTypeForPoint(point);
 
-    internal void PlayChipSound() => FindFirst<AudioManager>()?.PlayChipSound();
+    internal void PlayChipSound() => sounds?.PlayChipSound();
 
     internal void NotifyRebetStore(BetType kind, decimal total) => RebetStore?.Invoke(kind, total);
 }

@@ -18,6 +18,9 @@ public sealed class ChipSelectorScroller : Component, IBeginDragHandler, IDragHa
     public UiRect? contentPanel;
     public bool snapToItems;
 
+    /// <summary>The table's pointer, which says when a chip is being carried out of the strip; given by the strip.</summary>
+    public PointerInput? pointer;
+
     bool isDragging;
     float minX;
     float maxX;
@@ -90,7 +93,7 @@ public sealed class ChipSelectorScroller : Component, IBeginDragHandler, IDragHa
     }
 
     /// <summary>A chip is coming out of the strip: the pointer carries the chip, not the row.</summary>
-    bool ChipInHand => FindFirst<BettingController>() is { } table && (table.Input.isDragging || table.Input.isChipButtonPressed);
+    bool ChipInHand => pointer is { } input && (input.isDragging || input.isChipButtonPressed);
 
     public void OnBeginDrag(PointerEventData e)
     {

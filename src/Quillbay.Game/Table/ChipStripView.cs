@@ -42,6 +42,7 @@ static class ChipStripView
         }
 
         var scroller = row.GetComponent<ChipSelectorScroller>() ?? row.AddComponent<ChipSelectorScroller>();
+        scroller.pointer = table.Input;
         scroller.RefreshScrollLimits();
         table.Strip.Selected += index => MarkSelected(table, index);
     }

@@ -24,7 +24,7 @@ public sealed class TableGame : IDisposable
         camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
         camera.Transform.EulerAngles = new Vector3(50, 0, 0);
         camera.AddComponent<Camera>();
-        Table = TableStage.Build(world);
+        Table = TableStage.Build(world).Controller;
         world.Step(1 / 60.0);
     }
 

@@ -23,7 +23,7 @@ public static class SocialLayout
     const float RowHeight = 40;
     const float FriendRowHeight = 52;
 
-    public static void Build(World world, SocialManager social)
+    public static void Build(World world, SocialManager social, AudioManager? audio)
     {
         Leaderboard(world, social);
         Room(world, social);
@@ -31,7 +31,7 @@ public static class SocialLayout
         // The player's own row in gold with dark text, the way the game marks what is the player's.
         social.highlightColor = Theme.Gold;
         social.highlightTextColor = Theme.OnGold;
-        if (world.FindFirst<AudioManager>(includeInactive: true) is { } audio)
+        if (audio is not null)
             social.audioSource = audio.sfxSource;
         SoundBank.Sounds.ContinueWith(made =>
         {
@@ -45,7 +45,7 @@ public static class SocialLayout
     }
 
     /// <summary>Three quiet buttons along the bottom of the main menu, between its feedback and quit buttons.</summary>
-    public static void MenuButtons(SceneObject menuScreen, SocialManager social)
+    public static void MenuButtons(SceneObject menuScreen, SocialManager social, AudioManager? audio)
     {
         (string Name, string Label, Action Open)[] buttons =
         [
@@ -61,7 +61,7 @@ public static class SocialLayout
                 Theme.SmallSize + 1);
             button.OnClick.AddListener(() =>
             {
-                social.World.FindFirst<AudioManager>()?.PlayButtonClickSound();
+                audio?.PlayButtonClickSound();
                 open();
             });
         }
