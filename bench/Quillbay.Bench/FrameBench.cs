@@ -389,7 +389,7 @@ static class FrameBench
         {
             for (var f = 0; f < 60 * 20; f++)
             {
-                if (Game.CurrentGameState == GameState.PlacingBets && !betting.isBettingDisabled && !Game.IsPointOn)
+                if (Game.CurrentGameState == GameState.PlacingBets && betting.Mode.MayBet && !Game.IsPointOn)
                     return;
                 if (world.FindFirst<WinningDialogue>() is { isShowingDialogue: true } dialogue)
                     dialogue.okButton?.OnClick.Invoke();

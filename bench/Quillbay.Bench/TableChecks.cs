@@ -53,7 +53,7 @@ static class TableChecks
         // The popup and the winnings dialogue hold betting off while they are open; the dialogue closes by itself.
         if (!table.IsMovePlaceBetPopupOpen && world.FindFirst<WinningDialogue>() is not { isShowingDialogue: true })
         {
-            if (table.isBettingDisabled)
+            if (!table.Mode.MayBet)
                 return "betting stays off at rest";
             // An ad that is due or open holds the Roll button off through its gate.
             var canRoll = table.HasActiveBets() && !table.RollGate.Held;

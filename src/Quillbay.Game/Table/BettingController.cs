@@ -32,10 +32,6 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public float errorMessageFadeSpeed = 2f;
     public float errorMessageDuration = 3f;
     public Camera? mainCamera;
-    public bool isClearingBets;
-    public bool isBettingDisabled;
-    public bool isRebetting;
-    public bool isQuickBetting;
 
     public readonly Dictionary<int, BetArea> comeTravelAreas = [];
     public readonly Dictionary<int, BetArea> comeOddsTravelAreas = [];
@@ -135,6 +131,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     /// <summary>Whether Roll can be pressed: the table's refresh, the popup and the ads hold and release it.</summary>
     public RollGate RollGate { get; } = new();
+
+    /// <summary>Whether the player may bet now, and which of the table's own operations is running.</summary>
+    public TableMode Mode { get; } = new();
     public RoundHandlers Round { get; }
     public ChipPlacement Placement { get; }
     public BetSync Sync { get; }
@@ -166,7 +165,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public IReadOnlyList<SceneObject> activeChips => Chips.activeChips;
     public IReadOnlyDictionary<SceneObject, BetArea> chipBetAreaMap => Chips.chipBetAreaMap;
     public List<BetArea> lockedBetAreas => Locks.lockedBetAreas;
-    public bool IsBettingEnabled => !isBettingDisabled;
+    public bool IsBettingEnabled => Mode.MayBet;
 
     protected override void OnStart()
     {
@@ -367,7 +366,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>Switches chip placement, undo, rebet and quick bets off while a popup or the winnings have the player.</summary>
     public void DisableBettingOnly()
     {
-        isBettingDisabled = true;
+        Mode.SwitchBettingOff();
         UpdateUndoButtonState();
         UpdateRebetButtonState();
     }
@@ -377,13 +376,12 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         // The popup holds betting off until the player has chosen, whatever closes beneath it.
         if (Popup.IsOpen)
             return;
-        if (!isBettingDisabled)
+        if (!Mode.SwitchBettingOn())
         {
             TableLog.Info("[BettingController] Betting is already enabled");
             return;
         }
 
-        isBettingDisabled = false;
         GameManager.Instance?.EnableBetPlacement();
         UpdateUndoButtonState();
         UpdateRebetButtonState();

@@ -57,7 +57,7 @@ public sealed class ChipPlacement(BettingController table)
     public void PlaceChip(BetArea? spot, ChipData? chip)
     {
         var game = GameManager.Instance;
-        if (chip is null || spot is null || game is null || table.isBettingDisabled)
+        if (chip is null || spot is null || game is null || !table.Mode.MayBet)
         {
             TableLog.Warning("[BettingController] Cannot place chip: no chip selected, no bet area, no game or betting disabled");
             return;
@@ -154,11 +154,11 @@ public sealed class ChipPlacement(BettingController table)
                 return;
             }
 
-            if (!table.isRebetting)
+            if (!table.Mode.IsRebetting)
                 table.NotifyRebetStore(kind, game.AmountOf(kind));
         }
 
-        if (!table.Undo.isUndoing && !table.isRebetting)
+        if (table.Mode.RecordsPlayerChips)
         {
             table.Undo.betHistory.Push(new BetAction(chip, spot, amount));
             table.UpdateUndoButtonState();

@@ -28,7 +28,7 @@ public sealed class PointerInput(BettingController table)
 
     public void HandleInput()
     {
-        if (table.isBettingDisabled || GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
+        if (!table.Mode.MayBet || GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
         {
             // A chip held while the table is left or closed to bets goes back to the strip, laid nowhere: let go on
             // the way back, it would lay a chip the player no longer meant.

@@ -18,7 +18,7 @@ public sealed class QuickBets(BettingController table)
 
     public void Place(QuickBetType quick, ChipData? chip)
     {
-        if (table.isBettingDisabled || table.isQuickBetting || chip is null || !Groups.TryGetValue(quick, out var group))
+        if (!table.Mode.MayBet || table.Mode.IsQuickBetting || chip is null || !Groups.TryGetValue(quick, out var group))
             return;
         var game = GameManager.Instance;
         if (game is not { IsPointOn: true })
@@ -36,7 +36,7 @@ public sealed class QuickBets(BettingController table)
             return;
         }
 
-        table.isQuickBetting = true;
+        table.Mode.BeginQuickBet();
         try
         {
             foreach (var kind in group.Kinds)
@@ -44,7 +44,7 @@ public sealed class QuickBets(BettingController table)
         }
         finally
         {
-            table.isQuickBetting = false;
+            table.Mode.EndQuickBet();
             table.UpdateUI();
         }
     }

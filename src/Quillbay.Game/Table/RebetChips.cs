@@ -6,7 +6,7 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// Lays a stored amount on a spot as real chips, largest first, through the table's ordinary placement. While it lays,
-/// the table's <see cref="BettingController.isRebetting"/> is set, so the chips fill neither the undo history nor the
+/// the table's <see cref="TableMode.IsRebetting"/> is set, so the chips fill neither the undo history nor the
 /// rebet store. A chip that the rules refuse is not counted as laid, and laying on that spot stops there.
 /// </summary>
 public sealed class RebetChips(BettingController table)
@@ -47,7 +47,7 @@ public sealed class RebetChips(BettingController table)
     /// <summary>The Rebet button: hands the replay to the scene's rebet store, and says so when it cannot start.</summary>
     public void RebetPreviousRound()
     {
-        if (table.isBettingDisabled)
+        if (!table.Mode.MayBet)
             return;
         if (table.FindFirst<RebetManager>() is { } manager)
         {
@@ -82,7 +82,7 @@ public sealed class RebetChips(BettingController table)
 
         var remembered = table.selectedChipType;
         var laid = false;
-        table.isRebetting = true;
+        table.Mode.BeginRebet();
         try
         {
             // A stable sort: chips of equal value keep their strip order.
@@ -107,7 +107,7 @@ public sealed class RebetChips(BettingController table)
         finally
         {
             table.selectedChipType = remembered;
-            table.isRebetting = false;
+            table.Mode.EndRebet();
         }
 
         if (!laid)

@@ -27,7 +27,7 @@ public sealed class RebetManager : Component, IRebetAvailability
     readonly Dictionary<BetType, decimal> roundPointBets = [];
     bool roundHadPointRoll;
 
-    public bool isRebetting;
+    public bool isRebetting { get; private set; }
     public int[] lastDiceValues = [0, 0];
     public BettingController? bettingController;
     readonly List<(BetType Kind, decimal Amount)> replay = [];

@@ -160,12 +160,12 @@ public sealed class RoundHandlers(BettingController table)
         if (isWin && TableKinds.IsPlace(betType))
         {
             // A won place bet keeps working: only its profit is paid, so its chips stay.
-            table.isClearingBets = false;
+            table.Mode.EndClear();
             return;
         }
 
         if (isWin && betType is BetType.PassLine or BetType.DontPass)
-            table.isClearingBets = false;
+            table.Mode.EndClear();
 
         if (table.FindBetAreaForBetType(betType) is { } spot)
         {
@@ -268,12 +268,12 @@ public sealed class RoundHandlers(BettingController table)
     public void OnWinningsCollected(decimal amount)
     {
         var game = GameManager.Instance;
-        if (table.isClearingBets && !WinExplainsCredit(game))
+        if (table.Mode.IsClearing && !WinExplainsCredit(game))
             return;
         table.SyncBetAreasWithGameManager(false);
         if (amount <= 0)
             return;
-        table.isBettingDisabled = true;
+        table.Mode.SwitchBettingOff();
         if (table.winningDialogue is { } dialogue)
         {
             dialogue.ShowWinningDialogue(RollValues.Length >= 2 ? RollValues : [3, 4], amount);
@@ -281,7 +281,7 @@ public sealed class RoundHandlers(BettingController table)
         }
 
         TableLog.Error("[BettingController] WinningDialogue reference not set in BettingController");
-        table.isBettingDisabled = false;
+        table.Mode.SwitchBettingOn();
     }
 
     /// <summary>During a clear, a credit is announced only when the dice show a win that explains it.</summary>

@@ -73,7 +73,7 @@ public sealed class TableButtons(BettingController table)
 
     public void UpdateUndoButtonState()
     {
-        var enabled = table.Undo.betHistory.Count > 0 && !table.isBettingDisabled &&
+        var enabled = table.Undo.betHistory.Count > 0 && table.Mode.MayBet &&
                       GameManager.Instance is { CurrentGameState: GameState.PlacingBets };
         if (enabled == undoState)
             return;
@@ -96,14 +96,14 @@ public sealed class TableButtons(BettingController table)
         var game = GameManager.Instance;
         if (CanRebet is { } canRebet)
         {
-            enabled = canRebet() && !table.isBettingDisabled;
+            enabled = canRebet() && table.Mode.MayBet;
         }
         else
         {
             var pointOn = game?.IsPointOn ?? false;
             var snapshot = pointOn ? table.previousPointOnBets : table.previousPointOffBets;
             var count = snapshot.Keys.Count(k => CanRebetInCurrentGameState?.Invoke(k, pointOn) ?? false);
-            enabled = count > 0 && !table.isBettingDisabled && game is { CurrentGameState: GameState.PlacingBets };
+            enabled = count > 0 && table.Mode.MayBet && game is { CurrentGameState: GameState.PlacingBets };
         }
 
         if (enabled == lastRebetButtonState)

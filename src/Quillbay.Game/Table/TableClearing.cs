@@ -35,14 +35,14 @@ public sealed class TableClearing(BettingController table)
             return;
         }
 
-        table.isClearingBets = true;
+        table.Mode.BeginClear();
         try
         {
             Clear(game);
         }
         finally
         {
-            table.isClearingBets = false;
+            table.Mode.EndClear();
         }
     }
 

@@ -247,7 +247,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
     public void SyncDontComeTravelAreas()
     {
-        if (GameManager.Instance is not { } game || table.isClearingBets)
+        if (GameManager.Instance is not { } game || table.Mode.IsClearing)
             return;
         var side = SideOf(BetType.DontCome, game)!.Value;
         Follow(side.Points, side.Boxes);

@@ -72,7 +72,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
             oddsBox.chipsInArea.Add(made);
             table.Chips.PositionChipInBetArea(made, oddsBox);
             ChipLedger.SetAmount(oddsBox, oddsBox.currentBetAmount + chip);
-            if (!table.Undo.isUndoing && !table.isRebetting)
+            if (table.Mode.RecordsPlayerChips)
             {
                 table.Undo.betHistory.Push(new BetAction(made, oddsBox, chip));
                 table.UpdateUndoButtonState();

@@ -10,11 +10,9 @@ public sealed class UndoStack(BettingController table)
 {
     public Stack<BetAction> betHistory { get; } = new();
 
-    public bool isUndoing;
-
     public void UndoLastBet()
     {
-        if (isUndoing || table.isBettingDisabled)
+        if (table.Mode.IsUndoing || !table.Mode.MayBet)
         {
             TableLog.Info("[BettingController] Undo ignored: an undo is running or betting is disabled");
             return;
@@ -28,14 +26,14 @@ public sealed class UndoStack(BettingController table)
             return;
         }
 
-        isUndoing = true;
+        table.Mode.BeginUndo();
         try
         {
             Undo();
         }
         finally
         {
-            isUndoing = false;
+            table.Mode.EndUndo();
             table.UpdateUndoButtonState();
         }
     }

@@ -52,12 +52,12 @@ public class RoundHandlerTests
         game.Table.ReEnableBetting();
         Assert.Equal(GameState.PlacingBets, game.Game.CurrentGameState);
         Assert.Equal(balance, game.Balance);
-        Assert.True(game.Table.isBettingDisabled);
+        Assert.False(game.Table.Mode.MayBet);
         Assert.False(game.Table.Buttons.RollEnabled);
 
         Click(game, NumberButton(game, 6));
         Assert.False(game.Table.IsMovePlaceBetPopupOpen);
-        Assert.False(game.Table.isBettingDisabled);
+        Assert.True(game.Table.Mode.MayBet);
         Assert.Equal([25m, 5], game.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
         Assert.Equal(30, game.Book[BetType.Place6]);
         Assert.False(game.Book.ContainsKey(BetType.Place8));

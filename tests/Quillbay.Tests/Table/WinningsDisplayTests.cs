@@ -79,7 +79,7 @@ public class WinningsDisplayTests
         dialogue.ShowWinningDialogue([4, 3], 1234.5m);
         Assert.True(dialogue.dialoguePanel!.ActiveSelf);
         Assert.Equal("$1,234.50", dialogue.winningsText!.Text);
-        Assert.True(game.Table.isBettingDisabled);
+        Assert.False(game.Table.Mode.MayBet);
         Assert.True(dialogue.starburst!.Object.ActiveSelf);
         game.Look("winning-dialogue");
 
@@ -91,9 +91,9 @@ public class WinningsDisplayTests
         Assert.Equal("Countdown1", Shown());
         game.World.RunFor(0.88);
         Assert.Equal("Countdown0", Shown());
-        Assert.True(game.Table.isBettingDisabled);
+        Assert.False(game.Table.Mode.MayBet);
         game.World.RunFor(0.04);
-        Assert.False(game.Table.isBettingDisabled);
+        Assert.True(game.Table.Mode.MayBet);
         Assert.True(dialogue.isShowingDialogue);
         game.World.RunFor(0.06);
         Assert.False(dialogue.isShowingDialogue);
@@ -116,7 +116,7 @@ public class WinningsDisplayTests
         Assert.True(dialogue.isShowingDialogue);
         dialogue.OnDiceRolled([5, 6]);
         Assert.False(dialogue.isShowingDialogue);
-        Assert.False(game.Table.isBettingDisabled);
+        Assert.True(game.Table.Mode.MayBet);
     }
 
     [Fact]
