@@ -1,18 +1,19 @@
-using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
+using Quillbay.Game.Services.Ads;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Services;
 
 /// <summary>
 /// The one way to the ad network: one interstitial and one rewarded ad of each <see cref="RewardedAdType"/>, kept
-/// loaded, and held back while the player's region requires consent that is missing. Every network callback is handed
-/// to the main thread first. The interstitial flow after rolls and the rewarded ads live in the other parts of this
-/// class. The network is the world's <see cref="IAdProvider"/> service, else the local one.
+/// loaded, and held back while the player's region requires consent that is missing. It starts the network once
+/// consent allows and keeps the ads filled; the units, the consent gate, the interstitial after rolls, the rewarded ads
+/// and the Roll holds are classes of their own. The network is the world's <see cref="IAdProvider"/> service, else the
+/// local one.
 /// </summary>
-public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer, IDailyDoubleAd,
+public sealed class AdManager : Component, ILifecycleAware, IDiceRollListener, IAdDebugControls, IFreeChipsOffer, IDailyDoubleAd,
     IRewardedAdPreload
 {
     public enum RewardedAdType
@@ -21,260 +22,158 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
         DailyDouble = 1,
     }
 
-    public const string TestInterstitialUnit = "local-sample-interstitial";
-    public const string TestRewardedUnit = "local-sample-rewarded";
+    public const string TestInterstitialUnit = AdUnits.TestInterstitial;
+    public const string TestRewardedUnit = AdUnits.TestRewarded;
 
-    public float interstitialAdInterval = 120f;
-    public float postRollBufferTime = 0.5f;
-    public string productionInterstitialId = TestInterstitialUnit;
-    public string productionRewardedFreechipsId = TestRewardedUnit;
-    public string productionRewardedDailyDoubleId = TestRewardedUnit;
-    public float initialRewardedAdLoadDelay = 5f;
-    public float rewardedAdRetryInterval = 10f;
-    public bool enableConsentManagement = true;
+    /// <summary>Reasons for holding Roll: a roll has been made whose interstitial is about to show; a full-screen ad is open.</summary>
+    public const string InterstitialDueHold = AdRollHolds.InterstitialDueReason;
 
-    public bool adsInitialized;
-    public bool interstitialAdReady;
-    public float lastInterstitialAdTime;
-    public bool isWaitingToShowAd;
-    public bool isLoadingRewardedAd;
-    public string interstitialAdUnitId = "";
-    public string rewardedFreechipsAdUnitId = "";
-    public string rewardedDailyDoubleAdUnitId = "";
-    public bool consentDetermined;
-    public bool isRestrictedGeography;
-    bool needsAdReloadAfterResume;
+    public const string AdOpenHold = AdRollHolds.AdOpenReason;
 
-    IAdProvider? provider;
-    ConsentManager? consent;
+    public static readonly IReadOnlyList<string> RollHoldReasons = [InterstitialDueHold, AdOpenHold];
 
-    public event Action? OnAdStarted;
-    public event Action? OnAdFinished;
-    public event Action? OnAdFailed;
-    public event Action? OnRewardEarned;
+    readonly AdUnits units = new();
+    readonly AdConsentGate gate = new();
+    readonly AdEvents events = new();
+    readonly AdNetwork network;
+    readonly AdRollHolds holds;
+    readonly InterstitialAds interstitial;
+    readonly RewardedAds rewarded;
+    readonly AdStartup startup;
+
+    public AdManager()
+    {
+        network = new AdNetwork(this, gate);
+        holds = new AdRollHolds(this);
+        interstitial = new InterstitialAds(this, network, units, events, holds);
+        rewarded = new RewardedAds(this, network, units, events, StartAdsForRewarded);
+        startup = new AdStartup(this, network, gate, interstitial, rewarded);
+    }
+
+    public float interstitialAdInterval { get => interstitial.Interval; set => interstitial.Interval = value; }
+    public float postRollBufferTime { get => interstitial.PostRollBuffer; set => interstitial.PostRollBuffer = value; }
+    public string productionInterstitialId { get => units.ProductionInterstitial; set => units.ProductionInterstitial = value; }
+    public string productionRewardedFreechipsId { get => units.ProductionRewardedFreeChips; set => units.ProductionRewardedFreeChips = value; }
+    public string productionRewardedDailyDoubleId { get => units.ProductionRewardedDailyDouble; set => units.ProductionRewardedDailyDouble = value; }
+    public float initialRewardedAdLoadDelay { get => startup.EagerLoadDelay; set => startup.EagerLoadDelay = value; }
+    public float rewardedAdRetryInterval { get => rewarded.RetryInterval; set => rewarded.RetryInterval = value; }
+    public bool enableConsentManagement { get => gate.Enabled; set => gate.Enabled = value; }
+
+    public bool adsInitialized { get => network.Initialized; set => network.Initialized = value; }
+    public bool interstitialAdReady { get => interstitial.Ready; set => interstitial.Ready = value; }
+    public float lastInterstitialAdTime { get => interstitial.LastShownTime; set => interstitial.LastShownTime = value; }
+    public bool isWaitingToShowAd { get => interstitial.Queued; set => interstitial.Queued = value; }
+    public bool isLoadingRewardedAd { get => rewarded.Loading; set => rewarded.Loading = value; }
+    public string interstitialAdUnitId { get => units.Interstitial; set => units.Interstitial = value; }
+    public string rewardedFreechipsAdUnitId { get => units.RewardedFreeChips; set => units.RewardedFreeChips = value; }
+    public string rewardedDailyDoubleAdUnitId { get => units.RewardedDailyDouble; set => units.RewardedDailyDouble = value; }
+    public bool consentDetermined { get => gate.Determined; set => gate.Determined = value; }
+    public bool isRestrictedGeography { get => gate.Restricted; set => gate.Restricted = value; }
+
+    public event Action? OnAdStarted { add => events.Started += value; remove => events.Started -= value; }
+    public event Action? OnAdFinished { add => events.Finished += value; remove => events.Finished -= value; }
+    public event Action? OnAdFailed { add => events.Failed += value; remove => events.Failed -= value; }
+    public event Action? OnRewardEarned { add => events.RewardEarned += value; remove => events.RewardEarned -= value; }
 #pragma warning disable CS0067 // declared for listeners; no ad reports a skip
     public event Action? OnAdSkipped;
 #pragma warning restore CS0067
 
+    /// <summary>A reason for holding Roll has begun (true) or ended (false), for the table's Roll gate.</summary>
+    public event Action<string, bool>? RollHoldChanged { add => holds.Changed += value; remove => holds.Changed -= value; }
+
+    /// <summary>The reasons the ads hold Roll for now.</summary>
+    public IReadOnlyCollection<string> RollHolds => holds.Announced;
+
+    /// <summary>The Roll button must stay off: a roll has been made whose ad is about to show, or a full-screen ad is open.</summary>
+    public bool HoldsRoll => holds.Holds;
+
+    /// <summary>Whether ad requests are held back: a restricted region whose consent does not allow ads.</summary>
+    public bool ConsentGateHolds => gate.Holds;
+
+    /// <summary>A shown ad has paid and its reward is on its way (it is raised a little after the ad closes).</summary>
+    public bool IsRewardPending => rewarded.IsRewardPending;
+
     /// <summary>The world's ad manager, made at the top level when there is none.</summary>
     public static AdManager Instance =>
         InstanceSlot.FindOrCreate<AdManager>(() => ServicesLog.Info("[AdManager] Creating a new AdManager instance"));
-
-    IAdProvider Provider => provider ??= World.GetService<IAdProvider>() ?? new LocalAdProvider(World);
-
-    float Now => (float)World.Time.Time;
 
     protected override void OnCreate()
     {
         if (!InstanceSlot<AdManager>.Of(World).Claim(this))
             return;
         World.KeepAlive(Object);
-        TrackOpen();
-        InitializeAdSettings();
-        consent = ConsentManager.Instance;
+        // First among the listeners, so that an ad is counted open before anyone else hears of it.
+        events.Started += () => holds.SetAdOpen(true);
+        events.Finished += () => holds.SetAdOpen(false);
+        events.Failed += () => holds.SetAdOpen(false);
+        units.Choose();
+        gate.Consent = ConsentManager.Instance;
     }
 
     protected override void OnStart()
     {
         ServicesLog.Info("[AdManager] Choosing the ad units again, now that DebugManager has started");
-        InitializeAdSettings();
-        ServicesLog.Info("[AdManager] FINAL AD IDs - Interstitial: " + interstitialAdUnitId);
-        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded FreeChips: " + rewardedFreechipsAdUnitId);
-        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded DailyDouble: " + rewardedDailyDoubleAdUnitId);
-        lastInterstitialAdTime = Now;
-        consent ??= ConsentManager.Instance;
-        if (enableConsentManagement)
-        {
-            consent.OnConsentStatusChanged += CheckConsentStatus;
-            CheckConsentStatus();
-            StartRoutine(ConsentFallback());
-        }
-        else
-        {
-            consentDetermined = true;
-            isRestrictedGeography = false;
-            InitializeAds();
-        }
-
-        StartRoutine(PeriodicRewardedRefill());
+        units.Choose();
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Interstitial: " + units.Interstitial);
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded FreeChips: " + units.RewardedFreeChips);
+        ServicesLog.Info("[AdManager] FINAL AD IDs - Rewarded DailyDouble: " + units.RewardedDailyDouble);
+        interstitial.LastShownTime = network.Now;
+        gate.Consent ??= ConsentManager.Instance;
+        startup.Begin();
     }
 
     protected override void OnDestroy()
     {
-        if (consent is not null)
-            consent.OnConsentStatusChanged -= CheckConsentStatus;
-        AnnounceRollHolds();
+        startup.End();
+        holds.Announce();
         InstanceSlot<AdManager>.Of(World).Release(this);
     }
 
-    void InitializeAdSettings()
+    public void InitializeAds() => startup.InitializeAds();
+
+    /// <summary>A rewarded ad forced before the ads have started starts them, once consent is known.</summary>
+    void StartAdsForRewarded() => startup.StartForRewarded();
+
+    // ---- the interstitial after rolls ----
+
+    public void ResetInterstitialAdTimer() => interstitial.LastShownTime = network.Now;
+
+    public void LoadInterstitialAd() => interstitial.Load();
+
+    /// <param name="rollButtonRef">The table's Roll button. The ads never switch it themselves: they hold it through the
+    /// table's gate (see <see cref="RollHoldChanged"/>), so the table and the ads cannot switch it over each other.</param>
+    public void CheckToShowAdAfterRoll(UiButton? rollButtonRef) => interstitial.QueueIfDue();
+
+    public void OnDiceRollComplete() => interstitial.OnRollComplete();
+
+    public bool ShowInterstitialAd() => interstitial.Show();
+
+    public void ForceAdOnNextRoll() => interstitial.ForceOnNextRoll();
+
+    // ---- rewarded ads ----
+
+    public bool IsRewardedAdAvailable(RewardedAdType adType) => rewarded.IsAvailable(adType);
+
+    public void LoadRewardedAd(RewardedAdType adType) => rewarded.Load(adType);
+
+    public void ShowRewardedAd(int rewardAmount, RewardedAdType adType) => rewarded.Show(rewardAmount, adType, null);
+
+    /// <summary>The store's offer: <paramref name="paid"/> runs once the chips are credited, and not at all when the ad pays nothing.</summary>
+    public void ShowFreeChipsAd(int chips, Action paid) => rewarded.Show(chips, RewardedAdType.FreeChips, paid);
+
+    public bool IsFreeChipsAdReady => rewarded.IsAvailable(RewardedAdType.FreeChips);
+
+    public void ForceReloadRewardedAd(RewardedAdType adType) => rewarded.ForceReload(adType);
+
+    void IDailyDoubleAd.ForceReloadDailyDoubleAd() => rewarded.ForceReload(RewardedAdType.DailyDouble);
+
+    void IRewardedAdPreload.ForceReloadRewardedAds()
     {
-        var useTest = false;
-        if (DebugManager.Instance is { } debug)
-        {
-            ServicesLog.Info("[AdManager] DebugManager found - UseTestAds flag is: {0}", debug.UseTestAds);
-            useTest = debug.UseTestAds;
-        }
-        else
-        {
-            ServicesLog.Error("[AdManager] CRITICAL: DebugManager.Instance is NULL! Using production ads as fallback!");
-        }
-
-        if (useTest)
-        {
-            ServicesLog.Warning("[AdManager] *** USING TEST AD UNIT IDs FOR DEBUGGING ***");
-            interstitialAdUnitId = TestInterstitialUnit;
-            rewardedFreechipsAdUnitId = rewardedDailyDoubleAdUnitId = TestRewardedUnit;
-        }
-        else
-        {
-            ServicesLog.Info("[AdManager] Using PRODUCTION ad unit IDs");
-            interstitialAdUnitId = productionInterstitialId;
-            rewardedFreechipsAdUnitId = productionRewardedFreechipsId;
-            rewardedDailyDoubleAdUnitId = productionRewardedDailyDoubleId;
-        }
-
-        ServicesLog.Info("[AdManager] Initialized with Interstitial ID: " + interstitialAdUnitId);
-        ServicesLog.Info("[AdManager] Initialized with Rewarded (FreeChips) ID: " + rewardedFreechipsAdUnitId);
-        ServicesLog.Info("[AdManager] Initialized with Rewarded (DailyDouble) ID: " + rewardedDailyDoubleAdUnitId);
+        rewarded.ForceReload(RewardedAdType.FreeChips);
+        rewarded.ForceReload(RewardedAdType.DailyDouble);
     }
 
-    // ---- consent ----
-
-    bool ConsentAllowsAds(ConsentManager c) =>
-        c.HasTimedOut || c.GetConsentStatus() == ConsentManager.ConsentStatus.NotRequired || c.CanRequestAds;
-
-    void CheckConsentStatus()
-    {
-        if (consent is null)
-            return;
-        var status = consent.GetConsentStatus();
-        var allowed = ConsentAllowsAds(consent);
-        ServicesLog.Info("[AdManager] Consent status updated: {0}, Can request ads: {1}", status, allowed);
-        consentDetermined = true;
-        isRestrictedGeography = status is ConsentManager.ConsentStatus.Required or ConsentManager.ConsentStatus.Obtained;
-        if (!isRestrictedGeography)
-            ServicesLog.Info("[AdManager] Detected non-restricted geography (US/Canada/etc.) - no consent required");
-        else
-            ServicesLog.Info("[AdManager] Detected restricted geography - consent required. Can request ads: {0}", allowed);
-        if (isRestrictedGeography && !allowed)
-        {
-            ServicesLog.Warning("[AdManager] Consent requirements not met - ads will not be initialized");
-            return;
-        }
-
-        ServicesLog.Info("[AdManager] Consent requirements satisfied, initializing ads");
-        InitializeAds();
-        StartRoutine(InitializeAdsAggressively());
-    }
-
-    /// <summary>Whether ad requests are held back: a restricted region whose consent does not allow ads.</summary>
-    public bool ConsentGateHolds =>
-        enableConsentManagement && isRestrictedGeography && consent is { IsAlive: true } c && !ConsentAllowsAds(c);
-
-    IEnumerator<Wait?> ConsentFallback()
-    {
-        yield return Wait.Seconds(15f);
-        if (adsInitialized || consentDetermined)
-            yield break;
-        ServicesLog.Warning("[AdManager] Consent determination timed out - proceeding with ad initialization for non-restricted region");
-        consentDetermined = true;
-        isRestrictedGeography = false;
-        InitializeAds();
-        StartRoutine(InitializeAdsAggressively());
-    }
-
-    // ---- initialisation and refills ----
-
-    public void InitializeAds()
-    {
-        if (adsInitialized)
-        {
-            ServicesLog.Info("[AdManager] Ads already initialized");
-            return;
-        }
-
-        if (ConsentGateHolds)
-        {
-            ServicesLog.Info("[AdManager] Restricted geography and no consent - not initializing ads");
-            return;
-        }
-
-        ServicesLog.Info("[AdManager] Starting initialization of AdMob");
-        InitializeAdMob();
-    }
-
-    void InitializeAdMob()
-    {
-        if (adsInitialized)
-        {
-            ServicesLog.Info("[AdManager] AdMob already initialized");
-            return;
-        }
-
-        ServicesLog.Info("[AdManager] Initializing AdMob");
-        Provider.Initialize(() => OnMainThread(OnInitialized));
-    }
-
-    void OnInitialized()
-    {
-        adsInitialized = true;
-        ServicesLog.Info("[AdManager] AdMob initialized successfully");
-        LoadInterstitialAd();
-        LoadRewardedAd(RewardedAdType.FreeChips);
-        LoadRewardedAd(RewardedAdType.DailyDouble);
-    }
-
-    /// <summary>Runs a network callback on the main thread, in the order received, once this component still lives.</summary>
-    void OnMainThread(Action action) => World.Post(() =>
-    {
-        if (IsAlive)
-            action();
-    });
-
-    IEnumerator<Wait?> InitializeAdsAggressively()
-    {
-        ServicesLog.Info("[AdManager] Starting ad initialization");
-        yield return Wait.Seconds(initialRewardedAdLoadDelay);
-        if (ConsentGateHolds)
-        {
-            ServicesLog.Info("[AdManager] Restricted geography and no ad consent - not loading ads");
-            yield break;
-        }
-
-        if (!adsInitialized)
-        {
-            ServicesLog.Info("[AdManager] Initializing ad networks");
-            InitializeAds();
-            for (var waited = 0; waited < 15 && !adsInitialized; waited++)
-                yield return Wait.Seconds(1f);
-        }
-
-        if (!interstitialAdReady)
-            LoadInterstitialAd();
-        LoadRewardedAd(RewardedAdType.DailyDouble);
-        yield return Wait.Seconds(5f);
-        LoadRewardedAd(RewardedAdType.FreeChips);
-    }
-
-    IEnumerator<Wait?> PeriodicRewardedRefill()
-    {
-        yield return Wait.Seconds(30f);
-        while (true)
-        {
-            if (!isLoadingRewardedAd && adsInitialized)
-            {
-                ServicesLog.Info("[AdManager] Periodic check: Attempting to load rewarded ads");
-                if (!IsRewardedAdAvailable(RewardedAdType.FreeChips))
-                    LoadRewardedAd(RewardedAdType.FreeChips);
-                yield return Wait.Seconds(5f);
-                if (!IsRewardedAdAvailable(RewardedAdType.DailyDouble))
-                    LoadRewardedAd(RewardedAdType.DailyDouble);
-            }
-
-            yield return Wait.Seconds(60f);
-        }
-    }
+    bool IDailyDoubleAd.IsDailyDoubleAdAvailable => rewarded.IsAvailable(RewardedAdType.DailyDouble);
 
     // ---- pause, resume, quit ----
 
@@ -285,12 +184,12 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
             if (pauseStatus)
             {
                 ServicesLog.Info("[AdManager] Application paused - preventing ad operations");
-                CancelQueuedInterstitial();
+                interstitial.CancelQueued();
             }
             else
             {
                 ServicesLog.Info("[AdManager] Application resumed - scheduling deferred ad reload");
-                needsAdReloadAfterResume = true;
+                startup.ReloadAfterResume();
             }
         }
         catch (Exception e)
@@ -302,52 +201,9 @@ public sealed partial class AdManager : Component, ILifecycleAware, IDiceRollLis
     public void OnApplicationQuitManaged()
     {
         ServicesLog.Info("[AdManager] Application quitting - cleaning up ad operations");
-        StopShowAfterRoll();
-        isWaitingToShowAd = false;
+        interstitial.StopShowAfterRoll();
+        interstitial.Queued = false;
     }
 
-    protected override void OnFrame()
-    {
-        if (!needsAdReloadAfterResume)
-            return;
-        needsAdReloadAfterResume = false;
-        ServicesLog.Info("[AdManager] Performing deferred ad reload after resume");
-        StartRoutine(ReloadAfterResume());
-    }
-
-    IEnumerator<Wait?> ReloadAfterResume()
-    {
-        yield return Wait.NextFrame;
-        yield return Wait.Seconds(2f);
-        if (ConsentGateHolds)
-        {
-            ServicesLog.Info("[AdManager] Restricted geography and no ad consent - not reloading ads after resume");
-            yield break;
-        }
-
-        if (!interstitialAdReady)
-        {
-            ServicesLog.Info("[AdManager] Reloading interstitial ad after resume");
-            Attempt(LoadInterstitialAd, "[AdManager] Error reloading interstitial ad after resume: ");
-        }
-
-        yield return Wait.Seconds(5f);
-        if (!IsRewardedAdAvailable(RewardedAdType.FreeChips))
-            Attempt(() => LoadRewardedAd(RewardedAdType.FreeChips), "[AdManager] Error reloading FreeChips ad after resume: ");
-        yield return Wait.Seconds(5f);
-        if (!IsRewardedAdAvailable(RewardedAdType.DailyDouble))
-            Attempt(() => LoadRewardedAd(RewardedAdType.DailyDouble), "[AdManager] Error reloading DailyDouble ad after resume: ");
-    }
-
-    static void Attempt(Action action, string failure)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ServicesLog.Error(failure + e.Message);
-        }
-    }
+    protected override void OnFrame() => startup.OnFrame();
 }

@@ -15,4 +15,17 @@ static class ServicesLog
     public static void Error(string message) => DebugManager.LogError(message);
 
     public static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    /// <summary>Runs <paramref name="action"/>; what it throws is logged as an error after <paramref name="failure"/> and goes no further.</summary>
+    public static void Attempt(Action action, string failure)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Error(failure + e.Message);
+        }
+    }
 }
