@@ -31,27 +31,56 @@ static class ChangedArea
         int height, out PixelRect area)
     {
         area = default;
-        var screen = Empty;
-        foreach (var box in moved)
-        {
-            if (!TryShadowed(box, light, floor, out var reach) || !TryProject(reach, viewProjection, width, height, out var r))
-                return false;
-            screen = Union(screen, r);
-        }
-
+        if (!TryCover(moved, light, floor, viewProjection, width, height, out var screen))
+            return false;
         if (screen.Width <= 0 || screen.Height <= 0)
             return true;
-        var x = Math.Max(0, screen.X - EdgePixels);
-        var y = Math.Max(0, screen.Y - EdgePixels);
-        area = new PixelRect(x, y, Math.Min(width, screen.X + screen.Width + EdgePixels) - x,
-            Math.Min(height, screen.Y + screen.Height + EdgePixels) - y);
+        area = Grow(screen, EdgePixels, width, height);
         return (float)area.Width * area.Height <= LargestShare * width * height;
     }
 
+    /// <summary>
+    /// The pixels of a <paramref name="width"/> x <paramref name="height"/> picture that the boxes cover, each with the
+    /// shadow it throws when a light is given; false when one of them lies behind the eye or the light shines from below.
+    /// </summary>
+    public static bool TryCover(IReadOnlyList<Bounds> boxes, Light? light, float floor, Matrix4x4 viewProjection, int width,
+        int height, out PixelRect covered)
+    {
+        covered = Empty;
+        foreach (var box in boxes)
+        {
+            if (!TryShadowed(box, light, floor, out var reach) || !TryProject(reach, viewProjection, width, height, out var r))
+                return false;
+            covered = Union(covered, r);
+        }
+
+        return true;
+    }
+
+    /// <summary>The rectangle with <paramref name="pixels"/> more on each side, kept within the picture; an empty one stays empty.</summary>
+    public static PixelRect Grow(PixelRect r, int pixels, int width, int height)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+            return r;
+        var x = Math.Max(0, r.X - pixels);
+        var y = Math.Max(0, r.Y - pixels);
+        return new PixelRect(x, y, Math.Min(width, r.X + r.Width + pixels) - x, Math.Min(height, r.Y + r.Height + pixels) - y);
+    }
+
+    /// <summary>
+    /// Whether a box lies wholly outside <paramref name="part"/> of the picture, so that drawing it would only cost its
+    /// vertices before everything was clipped away. A box partly behind the eye is never left out.
+    /// </summary>
+    public static bool Misses(Bounds box, Matrix4x4 viewProjection, int width, int height, PixelRect part) =>
+        TryProject(box, viewProjection, width, height, out var covers) && !covers.Overlaps(part);
+
     static readonly PixelRect Empty = new(0, 0, 0, 0);
 
+    /// <summary>The smallest rectangle that holds both; an empty one adds nothing, wherever it lies.</summary>
     public static PixelRect Union(PixelRect a, PixelRect b)
     {
+        if (b.Width <= 0 || b.Height <= 0)
+            return a;
         if (a.Width <= 0 || a.Height <= 0)
             return b;
         var x = Math.Min(a.X, b.X);

@@ -66,6 +66,9 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     // Whether the map holds a whole drawing, so that a part of it may be drawn anew.
     bool shadowDrawn;
 
+    // The window pixels drawn since the picture was last kept, all of which its kept drawing draws again.
+    PixelRect unkept;
+
     /// <summary>
     /// For measuring what the lighting costs: every surface drawn unlit, with no shadow map, and the picture drawn in full
     /// every frame. Never set in the game.
@@ -74,6 +77,9 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
     /// <summary>The part of the window that the last frame drew anew, when it drew only a part of it.</summary>
     internal PixelRect? DrawnPart { get; private set; }
+
+    /// <summary>Whether the last frame drew the whole picture anew, rather than a part of it or none.</summary>
+    internal bool DrewWhole { get; private set; }
 
     /// <summary>Has the next frame draw the whole picture, whatever changed.</summary>
     public void DrawAllNext() => pictureInputs.Clear();
@@ -98,9 +104,10 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
-            var area = reuse || Bare || shadowMatrix != shadowBefore || !r.Picture.Shows(pixelWidth, pixelHeight)
-                ? null : ChangedPart(shadow, pixelWidth, pixelHeight);
+            var area = reuse || Bare || shadowMatrix != shadowBefore || !r.Picture.Shows(pixelWidth, pixelHeight) ? null
+                : unchanged ? Unkept(pixelWidth, pixelHeight) : ChangedPart(shadow, pixelWidth, pixelHeight);
             DrawnPart = area;
+            DrewWhole = !reuse && area is null;
             if (!reuse)
                 r.Picture.Forget();
             var window = false;
@@ -116,8 +123,11 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             // Kept only once the inputs hold still for a second frame: the first frame after textures go up (the very
             // first above all) can come out a shade apart from the frames that follow it.
             if (window && !reuse && pixelWidth > 0 && pixelHeight > 0)
-                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, area ?? new PixelRect(0, 0, pixelWidth, pixelHeight),
-                    keep: unchanged);
+            {
+                var drawn = area ?? new PixelRect(0, 0, pixelWidth, pixelHeight);
+                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, drawn, keep: unchanged);
+                unkept = unchanged ? default : ChangedArea.Union(unkept, drawn);
+            }
             if (window)
                 r.Picture.Show((uint)state.Framebuffer);
             if (reuse)
@@ -138,22 +148,20 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     /// </summary>
     PixelRect? ChangedTexels(ShadowMap map)
     {
-        if (!pictureInputs.OnlyRenderersChanged)
+        // In the light's own view a box covers its shadow too: nothing needs stretching towards the floor.
+        if (!pictureInputs.OnlyRenderersChanged ||
+            !ChangedArea.TryCover(pictureInputs.Moved, null, 0, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var texels))
             return null;
-        var texels = new PixelRect(0, 0, 0, 0);
-        foreach (var box in pictureInputs.Moved)
-        {
-            if (!ChangedArea.TryProject(box, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var r))
-                return null;
-            texels = ChangedArea.Union(texels, r);
-        }
-
         // A texel of rim on each side: the box's corners are rounded to texels the other way from how the rasteriser fills.
-        var x = Math.Max(0, texels.X - 1);
-        var y = Math.Max(0, texels.Y - 1);
-        return new PixelRect(x, y, Math.Min(ShadowMap.Size, texels.X + texels.Width + 1) - x,
-            Math.Min(ShadowMap.Size, texels.Y + texels.Height + 1) - y);
+        return ChangedArea.Grow(texels, 1, ShadowMap.Size, ShadowMap.Size);
     }
+
+    /// <summary>
+    /// What the frames since the picture was last kept drew, for the second drawing that is kept once their inputs hold
+    /// still: null when that is the whole picture or too much of it to be worth a part.
+    /// </summary>
+    PixelRect? Unkept(int width, int height) =>
+        unkept.Width <= 0 || (float)unkept.Width * unkept.Height > ChangedArea.LargestShare * width * height ? null : unkept;
 
     /// <summary>
     /// While only some renderers moved since the picture was drawn, and the one window camera and the shadow map's aim
@@ -256,8 +264,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var renderer = scene.Renderers[i];
             if (!renderer.CastsShadows || renderer.SharedMaterial!.IsBlended)
                 continue;
-            if (part is { } within && ChangedArea.TryProject(scene.WorldBounds[i], r.Shadow.ViewProjection, ShadowMap.Size,
-                ShadowMap.Size, out var covers) && !covers.Overlaps(within))
+            if (part is { } within && ChangedArea.Misses(scene.WorldBounds[i], r.Shadow.ViewProjection, ShadowMap.Size, ShadowMap.Size,
+                within))
                 continue;
             r.Depth.Set(r.Depth.Model, scene.Models[i]);
             var count = r.Meshes.Bind(renderer.Mesh!);

@@ -113,8 +113,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
             var r = scene.Renderers[i];
             if ((mask & (1 << r.Object.Layer)) == 0)
                 continue;
-            if (within is { } part && ChangedArea.TryProject(scene.WorldBounds[i], viewProjection, width, height, out var covers) &&
-                !covers.Overlaps(part))
+            if (within is { } part && ChangedArea.Misses(scene.WorldBounds[i], viewProjection, width, height, part))
                 continue;
             var material = r.SharedMaterial!;
             var distance = Vector3.DistanceSquared(eye, scene.WorldBounds[i].Center);

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillbay.Desktop.Drawing;
 using Quillbay.Desktop.Rendering;
 using Quillbay.Desktop.Windowing;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
@@ -12,6 +14,7 @@ using Quillbay.Game.Services;
 using Quillbay.Game.Table;
 using Quillbay.Platform;
 using Quillbay.Platform.Storage;
+using Silk.NET.OpenGL;
 
 namespace Quillbay.Tests.Desktop;
 
@@ -30,53 +33,105 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
     [WindowFact]
     public void Every_frame_of_a_throw_drawn_only_where_it_moved_shows_what_a_full_drawing_shows()
     {
-        SetNativeEnvironment("DISPLAY", fixture.Screen.Display, 1);
-        using var data = new Platform.TempFolder();
-        Assert.True(DesktopPlatform.TryOpen(new DataFolder(data.Path), out var platform));
-        using (platform)
+        using var table = new WindowedTable(fixture);
+        var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
+        using var fast = new SceneRenderer(gl);
+        using var full = new SceneRenderer(gl);
+
+        var settled = false;
+        GameManager.Instance!.OnDiceRolled.AddListener(_ => settled = true);
+        table.Betting.rollButton!.OnClick.Invoke();
+        var (compared, inPart, worst) = (0, 0, 0);
+        for (var frame = 0; !settled && frame < 60 * 20; frame++)
         {
+            world.Step(FrameSeconds);
+            fast.Render(world, width, height);
+            if (fast.DrawnPart is not null)
+                inPart++;
+            if (frame % 4 != 0)
+                continue;
+            var quick = FrameCapture.Read(gl, width, height);
+            full.DrawAllNext();
+            full.Render(world, width, height);
+            worst = Math.Max(worst, Differing(quick, FrameCapture.Read(gl, width, height)));
+            compared++;
+        }
+
+        Assert.True(settled, "The dice did not settle.");
+        Assert.True(inPart > compared, $"Only {inPart} frames of the throw were drawn in part.");
+        Assert.True(worst <= AllowedPixels, $"A frame drawn in part differed from the full drawing at {worst} pixels.");
+    }
+
+    /// <summary>
+    /// The first frame after textures go up can come out a shade apart, so what a frame drew while its inputs changed is
+    /// drawn once more when they hold still, and only that second drawing is put back in the frames that follow.
+    /// </summary>
+    [WindowFact]
+    public void What_a_frame_drew_while_the_table_changed_is_drawn_again_before_the_picture_is_kept()
+    {
+        using var table = new WindowedTable(fixture);
+        var world = table.World;
+        using var renderer = new SceneRenderer(table.Gl);
+        string Frame()
+        {
+            world.Step(FrameSeconds);
+            renderer.Render(world, table.Width, table.Height);
+            return renderer.DrewWhole ? "whole" : renderer.DrawnPart is { } part ? part.ToString() : "kept";
+        }
+
+        Assert.Equal(["whole", "whole", "kept"], [Frame(), Frame(), Frame()]);
+
+        var chip = table.Betting.activeChips[0].GetComponentInChildren<MeshRenderer>()!;
+        chip.Material!.Color = new Vector4(1, 0, 0, 1);
+        var changed = Frame();
+        Assert.StartsWith(nameof(PixelRect), changed, StringComparison.Ordinal);
+        Assert.Equal([changed, "kept"], [Frame(), Frame()]);
+    }
+
+    /// <summary>
+    /// The game at its table in a window on the private screen, with a 1-chip on the pass line and on the field, settled.
+    /// </summary>
+    sealed class WindowedTable : IDisposable
+    {
+        readonly Platform.TempFolder data = new();
+        readonly DesktopPlatform platform;
+        readonly GameWindow window;
+
+        public WindowedTable(VirtualScreenFixture fixture)
+        {
+            SetNativeEnvironment("DISPLAY", fixture.Screen.Display, 1);
+            Assert.True(DesktopPlatform.TryOpen(new DataFolder(data.Path), out var opened));
+            platform = opened;
             // Today's reward is taken, so its calendar does not open over the table.
             platform.Preferences.SetString(DailyRewardsManager.NextRewardKey,
                 DateTime.UtcNow.AddHours(12).ToString("O", CultureInfo.InvariantCulture));
-            using var window = GameWindow.Open(GameWindow.MinimumWidth, GameWindow.MinimumHeight);
-            var gl = window.Context.Gl;
-            var (width, height) = window.PixelSize;
-            using var world = new World(platform.WorldOptions(width, height, seed: 7));
-            world.LoadScene(GameScene.Build);
-            using var fast = new SceneRenderer(gl);
-            using var full = new SceneRenderer(gl);
+            window = GameWindow.Open(GameWindow.MinimumWidth, GameWindow.MinimumHeight);
+            (Width, Height) = window.PixelSize;
+            World = new World(platform.WorldOptions(Width, Height, seed: 7));
+            World.LoadScene(GameScene.Build);
 
-            world.Run(300, FrameSeconds);
-            world.FindFirst<UIController>()!.playButton!.OnClick.Invoke();
-            world.Run(180, FrameSeconds);
-            var betting = world.FindFirst<BettingController>()!;
-            betting.SelectChipType(0);
-            foreach (var spot in betting.betAreas.Where(a => a.betType is BetType.PassLine or BetType.Field).Take(2))
+            World.Run(300, FrameSeconds);
+            World.FindFirst<UIController>()!.playButton!.OnClick.Invoke();
+            World.Run(180, FrameSeconds);
+            Betting = World.FindFirst<BettingController>()!;
+            Betting.SelectChipType(0);
+            foreach (var spot in Betting.betAreas.Where(a => a.betType is BetType.PassLine or BetType.Field).Take(2))
                 spot.OnPointerDown(new PointerEventData { Button = 0 });
-            world.Run(120, FrameSeconds);
+            World.Run(120, FrameSeconds);
+        }
 
-            var settled = false;
-            GameManager.Instance!.OnDiceRolled.AddListener(_ => settled = true);
-            betting.rollButton!.OnClick.Invoke();
-            var (compared, inPart, worst) = (0, 0, 0);
-            for (var frame = 0; !settled && frame < 60 * 20; frame++)
-            {
-                world.Step(FrameSeconds);
-                fast.Render(world, width, height);
-                if (fast.DrawnPart is not null)
-                    inPart++;
-                if (frame % 4 != 0)
-                    continue;
-                var quick = FrameCapture.Read(gl, width, height);
-                full.DrawAllNext();
-                full.Render(world, width, height);
-                worst = Math.Max(worst, Differing(quick, FrameCapture.Read(gl, width, height)));
-                compared++;
-            }
+        public World World { get; }
+        public BettingController Betting { get; }
+        public GL Gl => window.Context.Gl;
+        public int Width { get; }
+        public int Height { get; }
 
-            Assert.True(settled, "The dice did not settle.");
-            Assert.True(inPart > compared, $"Only {inPart} frames of the throw were drawn in part.");
-            Assert.True(worst <= AllowedPixels, $"A frame drawn in part differed from the full drawing at {worst} pixels.");
+        public void Dispose()
+        {
+            World.Dispose();
+            window.Dispose();
+            platform.Dispose();
+            data.Dispose();
         }
     }
 
