@@ -6,7 +6,6 @@ using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Audio;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
-using Quillbay.Game.Scene;
 using Quillbay.Platform;
 using Quillbay.Platform.Storage;
 using static SDL.SDL3;
@@ -27,13 +26,16 @@ public static class Program
         SkiaWarmUp.Begin();
         try
         {
-            // Disposed last, after the world's quit notices: it saves, closes the store and the log, and lets go of the lock.
-            if (!DesktopPlatform.TryOpen(DataFolder.ForCurrentUser(), out var platform))
+            // The lock first, so that a second copy is turned away before it shows a window.
+            if (!PlatformClaim.TryTake(DataFolder.ForCurrentUser(), out var claim))
                 throw new FatalException("Quillbay is already running.");
-            if (platform.SavingProblem is { } cannotSave)
-                Console.Error.WriteLine(cannotSave);
-            using (platform)
-                return Play(platform, options);
+            // Opening the store and building the scene need no window, and opening the window with its GL context takes
+            // about as long: the two go side by side.
+            var start = new WindowlessStart(claim, GameWindow.StartWidth, GameWindow.StartHeight);
+            var window = OpenWindowWhile(start);
+            // Disposed last, after the world's quit notices: it saves, closes the store and the log, and lets go of the lock.
+            using (var platform = Opened(start))
+                return Play(platform, start, window, options);
         }
         catch (FatalException e)
         {
@@ -47,8 +49,11 @@ public static class Program
         }
     }
 
-    /// <summary>Opens the window; when it cannot open, the scene is let finish first, since the world goes with the failure.</summary>
-    static GameWindow OpenWindowWhile(Task building)
+    /// <summary>
+    /// Opens the window; when it cannot open, the rest of the start is let finish first and its platform closed, since the
+    /// world goes with the failure.
+    /// </summary>
+    static GameWindow OpenWindowWhile(WindowlessStart start)
     {
         try
         {
@@ -56,9 +61,19 @@ public static class Program
         }
         catch
         {
-            building.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Wait();
+            start.Finish();
+            Opened(start).Dispose();
             throw;
         }
+    }
+
+    /// <summary>The platform of the start, once open; why nothing can be saved, if so, is said where the player sees it.</summary>
+    static DesktopPlatform Opened(WindowlessStart start)
+    {
+        var platform = start.Platform();
+        if (platform.SavingProblem is { } cannotSave)
+            Console.Error.WriteLine(cannotSave);
+        return platform;
     }
 
     /// <summary>
@@ -80,24 +95,17 @@ public static class Program
         }
     }
 
-    static int Play(DesktopPlatform platform, CommandLine options)
+    static int Play(DesktopPlatform platform, WindowlessStart start, GameWindow opened, CommandLine options)
     {
         try
         {
-            using var world = new World(platform.WorldOptions(GameWindow.StartWidth, GameWindow.StartHeight));
-            platform.Attach(world);
-            platform.Device.QuitRequested += GameWindow.RequestQuit;
-            // Building the scene needs no window, and opening the window with its GL context takes about as long: the two
-            // go side by side, and the world is this thread's again before its first frame.
-            var building = Task.Run(() => world.LoadScene(GameScene.Build));
-            using var window = OpenWindowWhile(building);
+            using var window = opened;
             var gl = window.Context.Gl;
             var scene = new SceneRenderer(gl);
             using var composer = new FrameComposer(gl, scene,
                 new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits));
             PrepareWhileBuilding(scene, window);
-            building.GetAwaiter().GetResult();
-            world.MakeCurrent();
+            using var world = start.World();
             (world.ScreenWidth, world.ScreenHeight) = window.PixelSize;
             world.PixelDensity = window.PixelDensity;
             using var sound = SdlAudioOutput.TryStart(world.System<AudioMixer>(), world.Log);
@@ -113,6 +121,10 @@ public static class Program
             // A fault of the host itself (the world catches the game's own): the trace goes to the log, one line to the player.
             platform.Log.Write(LogLevel.Error, $"[Desktop] The game stopped: {e}");
             throw new FatalException($"Quillbay stopped because of an error: {e.Message} The log in {platform.Folder.Path} has the details.");
+        }
+        finally
+        {
+            start.Finish();
         }
     }
 }

@@ -10,8 +10,9 @@ using Quillbay.Platform.Storage;
 namespace Quillbay.Platform;
 
 /// <summary>
-/// Everything a desktop run takes from the machine, opened in one go: the single-instance lock, the log file, the
-/// preference store and the device, all in one data folder. The host builds its world from them:
+/// Everything a desktop run takes from the machine: the single-instance lock, the log file, the preference store and the
+/// device, all in one data folder, opened in one go, or in two steps through <see cref="PlatformClaim"/> so that the
+/// slower second one can go beside other work. The host builds its world from them:
 /// <code>
 /// if (!DesktopPlatform.TryOpen(DataFolder.ForCurrentUser(), out var platform)) { /* "already running", exit 1 */ }
 /// using (platform)
@@ -57,28 +58,23 @@ public sealed class DesktopPlatform : IDisposable
     /// </summary>
     public static bool TryOpen(DataFolder folder, [NotNullWhen(true)] out DesktopPlatform? platform, TimeProvider? clock = null)
     {
-        platform = null;
-        var folderMade = folder.TryCreate(out var folderError);
-        var outcome = SingleInstanceLock.TryAcquire(folder.LockedFiles, out var instanceLock, out var lockError);
-        if (outcome == LockOutcome.HeldElsewhere)
-            return false;
+        platform = PlatformClaim.TryTake(folder, out var claim) ? claim.Open(clock) : null;
+        return platform is not null;
+    }
 
-        var log = new FileLog(folder.LogFile);
-        if (!folderMade)
-            log.Write(LogLevel.Error, $"[Platform] Cannot create the data folder {folder.Path}: {folderError}");
-        if (outcome == LockOutcome.Unavailable)
-            log.Write(LogLevel.Warning, $"[Platform] Running without the single-instance lock: {lockError}");
-
+    /// <summary>The platform of a claimed folder, whose lock it now holds and whose log is open.</summary>
+    internal static DesktopPlatform Open(DataFolder folder, SingleInstanceLock? instanceLock, FileLog log, string folderError,
+        TimeProvider? clock)
+    {
         // A store set aside as damaged takes the lock on it along; the fresh one in its place is held before it is opened.
         Action? setAside = instanceLock is null || !folder.LockedFiles.Contains(folder.PreferencesFile)
             ? null
             : () => instanceLock.HoldAlso(folder.PreferencesFile);
         var preferences = SqlitePreferences.Open(folder.PreferencesFile, log, clock, setAside);
-        platform = new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log))
+        return new DesktopPlatform(folder, instanceLock, log, preferences, new DesktopDevice(log))
         {
-            SavingProblem = SavingProblemOf(folder, preferences, folderMade ? "" : folderError),
+            SavingProblem = SavingProblemOf(folder, preferences, folderError),
         };
-        return true;
     }
 
     static string? SavingProblemOf(DataFolder folder, SqlitePreferences preferences, string folderError)
