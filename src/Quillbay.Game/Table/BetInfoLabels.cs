@@ -7,9 +7,11 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// While the info button is held, a floating amount over every spot that holds a live bet. The come odds are brought in
-/// step with the bet book first, and a box whose bet has been settled gets no label.
+/// step with the bet book first, and a box whose bet has been settled gets no label. <paramref name="cleanup"/> empties
+/// the settled boxes.
 /// </summary>
-public sealed class BetInfoLabels(BettingController table)
+public sealed class BetInfoLabels(IReadOnlyList<BetArea> spots, Dictionary<int, BetArea> comeOddsBoxes,
+    ITravelBoxCleanup cleanup)
 {
     static readonly BetType[] OneRollKinds =
     [
@@ -31,8 +33,8 @@ public sealed class BetInfoLabels(BettingController table)
     {
         if (show)
         {
-            table.TravelCleanup?.CleanupSettledComeTravelAreas();
-            table.TravelCleanup?.CleanupSettledDontComeTravelAreas();
+            cleanup.CleanupSettledComeTravelAreas();
+            cleanup.CleanupSettledDontComeTravelAreas();
         }
 
         if (show == isBetInfoVisible)
@@ -54,13 +56,13 @@ public sealed class BetInfoLabels(BettingController table)
         if (game is not null)
             SyncComeOdds(game);
 
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
         {
             if (spot.currentBetAmount <= 0 || !IsLive(spot, game))
                 continue;
             var place = TableKinds.IsPlace(spot.betType);
             var hardOrOneRoll = Array.IndexOf(TableKinds.HardwayBetTypes, spot.betType) >= 0 || Array.IndexOf(OneRollKinds, spot.betType) >= 0;
-            var label = betInfoTextPrefab.Instantiate(table.World, null, "BetInfoText");
+            var label = betInfoTextPrefab.Instantiate(spot.World, null, "BetInfoText");
             var info = label.GetComponent<BetInfoText>();
             var offset = info?.GetOffsets(place, hardOrOneRoll) ??
                          (hardOrOneRoll ? Offsets.HardwayOrOneRoll : place ? Offsets.Place : Offsets.Standard);
@@ -83,14 +85,14 @@ public sealed class BetInfoLabels(BettingController table)
     /// </summary>
     void ShowStackAmounts(bool show)
     {
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
             if (spot.amountLabel is { } label)
                 label.Enabled = show;
     }
 
     void SyncComeOdds(GameManager game)
     {
-        foreach (var (point, box) in table.comeOddsTravelAreas)
+        foreach (var (point, box) in comeOddsBoxes)
         {
             if (game.ComeOddsBets.TryGetValue(point, out var amount))
             {
@@ -113,7 +115,7 @@ public sealed class BetInfoLabels(BettingController table)
             return false;
         if (spot.travelAreaType == TravelAreaType.DontCome)
             return game.DontComePoints.ContainsKey(spot.travelPointNumber);
-        return table.comeOddsTravelAreas.ContainsValue(spot)
+        return comeOddsBoxes.ContainsValue(spot)
             ? game.ComeOddsBets.ContainsKey(spot.travelPointNumber)
             : game.ComePoints.ContainsKey(spot.travelPointNumber);
     }

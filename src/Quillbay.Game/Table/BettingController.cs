@@ -21,7 +21,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public List<ChipData> chipTypes = [];
 
     /// <summary>Every spot of the table, in scene order.</summary>
-    public List<BetArea> betAreas = [];
+    public readonly List<BetArea> betAreas = [];
 
     public ChipData? selectedChipType;
 
@@ -107,14 +107,14 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Input = new PointerInput(this);
         Buttons = new TableButtons(this);
         Refusals = new RefusalPanel(this);
-        Strip = new ChipStrip(this);
-        BetInfo = new BetInfoLabels(this);
+        Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
         PointLocks = new PointLocks(this);
         TravelBoxes = new TravelBoxes(this);
         TravelSync = TravelBoxes;
         TravelCleanup = TravelBoxes;
+        BetInfo = new BetInfoLabels(betAreas, comeOddsTravelAreas, TravelBoxes);
         travelBoxOdds = new TravelOdds(this);
         Popup = new MovePlaceBetPopup(this);
         Round = new RoundHandlers(this);
@@ -184,8 +184,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
             Round.Subscribe(game);
         else
             TableLog.Error("[BettingController] GameManager not found; the table hears no game events");
-        TableView.Bind(this);
-        ChipStripView.Build(this);
+        BindWidgets();
+        ChipStripView.Build(chipButtonsContainer, chipTypes, chipButtonSpacing, Strip, Input, PlayChipSound);
         if (chipTypes.Count > 0)
             Strip.SelectChipType(0);
         Refusals.Hide();
@@ -197,6 +197,28 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     {
         Input.HandleInput();
         Buttons.UpdateUI();
+    }
+
+    /// <summary>Joins the widgets the scene gave the table to the parts that drive them.</summary>
+    void BindWidgets()
+    {
+        if (rollButton is null)
+            TableLog.Error("[BettingController] Roll button not assigned");
+        TableView.Listen(rollButton, OnRollButtonClicked, "Roll");
+        TableView.Listen(clearButton, ClearBets, "Clear");
+        TableView.Listen(undoButton, UndoLastBet, "Undo");
+        TableView.Listen(rebetButton, () => RebetPreviousRound?.Invoke(), "Rebet");
+        RollGate.Bind(on => TableView.SetRollEnabled(rollButton, on));
+        TableView.BindButtons(Buttons, undoButton, rebetButton, clearButton, bettingMenu);
+        // A balance display that shows the same text owns it: it counts credits up where this would jump.
+        if (balanceText is { } balance && BalanceManager.Instance?.balanceText != balance)
+            Buttons.balanceText = text => balance.Text = text;
+        if (currentBetText is { } total)
+            Sync.currentBetText = text => total.Text = text;
+        TableView.HoldToShow(infoButton, ShowBetInfo);
+        BetInfo.betInfoTextPrefab = betInfoTextPrefab;
+        TableView.BindRefusals(Refusals, errorMessagePanel, errorMessageText);
+        betInfoPanel?.SetActive(false);
     }
 
     // ---- set-up ----
@@ -223,10 +245,18 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         }
     }
 
-    /// <summary>Replaces the spots and sets them up again (not the odds or the boxes).</summary>
+    /// <summary>
+    /// Replaces the spots and sets them up again (not the odds or the boxes). The list itself stays: the table's parts
+    /// hold it from the start.
+    /// </summary>
     public void SetBetAreas(List<BetArea> newBetAreas)
     {
-        betAreas = newBetAreas;
+        if (newBetAreas != betAreas)
+        {
+            betAreas.Clear();
+            betAreas.AddRange(newBetAreas);
+        }
+
         InitializeBetAreas();
     }
 
@@ -392,7 +422,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     {
         // While a chip is carried over the felt the panel would only hide where it is going.
         if (!Input.isDragging)
-            TableView.ShowHover(this, spot);
+            TableView.ShowHover(betInfoPanel, betInfoText, mainCamera, spot);
     }
 
     public void OnBetAreaMouseExit() => betInfoPanel?.SetActive(false);

@@ -20,10 +20,15 @@ public sealed class ChipButtonHandler : Component, IPointerDownHandler, IPointer
     bool isPointerDown;
     UiImage? image;
     UiColor originalColor = UiColor.White;
-    BettingController? cachedBettingController;
 
     /// <summary>Plays the chip click when the player taps a chip.</summary>
     public Action? ChipSound { get; set; }
+
+    /// <summary>Selects the denomination on a tap; given by the strip that builds the button.</summary>
+    public ChipStrip? strip;
+
+    /// <summary>Hears the long press that makes a chip to drag; given by the strip that builds the button.</summary>
+    public PointerInput? pointer;
 
     public void Initialize(int index, string value)
     {
@@ -32,7 +37,6 @@ public sealed class ChipButtonHandler : Component, IPointerDownHandler, IPointer
         image = GetComponent<UiImage>();
         if (image is not null)
             originalColor = image.Tint;
-        cachedBettingController = FindFirst<BettingController>();
     }
 
     protected override void OnFrame()
@@ -40,7 +44,7 @@ public sealed class ChipButtonHandler : Component, IPointerDownHandler, IPointer
         if (!isPointerDown || World.Time.Time - pressStartTime <= PRESS_THRESHOLD)
             return;
         isPointerDown = false;
-        cachedBettingController?.OnChipButtonDown(chipIndex);
+        pointer?.OnChipButtonDown(chipIndex);
     }
 
     public void OnPointerDown(PointerEventData e)
@@ -57,7 +61,7 @@ public sealed class ChipButtonHandler : Component, IPointerDownHandler, IPointer
             return;
         isPointerDown = false;
         ChipSound?.Invoke();
-        cachedBettingController?.SelectChipType(chipIndex);
+        strip?.SelectChipType(chipIndex);
     }
 
     public void OnPointerEnter(PointerEventData e)
@@ -72,6 +76,4 @@ public sealed class ChipButtonHandler : Component, IPointerDownHandler, IPointer
             image.Tint = originalColor;
         isPointerDown = false;
     }
-
-    protected override void OnDestroy() => cachedBettingController = null;
 }

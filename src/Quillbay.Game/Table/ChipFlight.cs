@@ -13,7 +13,8 @@ public static class ChipFlight
     /// <summary>Degrees per second that a flying chip turns about its own face.</summary>
     const float SpinRate = 360f;
 
-    public static IEnumerator<Wait?> Fly(BettingController table, IReadOnlyList<SceneObject> chips, BetArea to)
+    /// <summary>Flies <paramref name="chips"/> to <paramref name="to"/>; those that <paramref name="ledger"/> moves elsewhere meanwhile stay.</summary>
+    public static IEnumerator<Wait?> Fly(ChipLedger ledger, IReadOnlyList<SceneObject> chips, BetArea to)
     {
         if (chips.Count == 0)
         {
@@ -21,7 +22,7 @@ public static class ChipFlight
             yield break;
         }
 
-        var clock = table.World.Time;
+        var clock = to.World.Time;
         var started = clock.Time;
         var starts = new Vector3[chips.Count];
         for (var i = 0; i < chips.Count; i++)
@@ -37,7 +38,7 @@ public static class ChipFlight
             for (var i = 0; i < chips.Count; i++)
             {
                 var chip = chips[i];
-                if (!chip.IsAlive || table.Chips.chipBetAreaMap.GetValueOrDefault(chip) != to)
+                if (!chip.IsAlive || ledger.chipBetAreaMap.GetValueOrDefault(chip) != to)
                     continue;
                 chip.Transform.Position = Vector3.Lerp(starts[i], target, e) + new Vector3(0, lift, 0);
                 chip.Transform.Rotate(new Vector3(0, 0, SpinRate * clock.DeltaTime));
@@ -50,12 +51,12 @@ public static class ChipFlight
 
         foreach (var chip in chips)
         {
-            if (!chip.IsAlive || table.Chips.chipBetAreaMap.GetValueOrDefault(chip) != to)
+            if (!chip.IsAlive || ledger.chipBetAreaMap.GetValueOrDefault(chip) != to)
                 continue;
             if (!to.chipsInArea.Contains(chip))
                 to.chipsInArea.Add(chip);
         }
 
-        table.Chips.Restack(to);
+        ledger.Restack(to);
     }
 }

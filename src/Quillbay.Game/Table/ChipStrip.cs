@@ -2,9 +2,10 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// Which denomination is selected. The strip's buttons report taps and long presses here; the view marks the selected
-/// button with its glow and scrolls it into sight when <see cref="Selected"/> fires.
+/// button with its glow and scrolls it into sight when <see cref="Selected"/> fires. <paramref name="choose"/> hands the
+/// table the selected denomination before anyone hears of it.
 /// </summary>
-public sealed class ChipStrip(BettingController table)
+public sealed class ChipStrip(IReadOnlyList<ChipData> chips, Action<ChipData> choose)
 {
     /// <summary>Raised with the index of the newly selected denomination.</summary>
     public event Action<int>? Selected;
@@ -13,13 +14,13 @@ public sealed class ChipStrip(BettingController table)
 
     public void SelectChipType(int chipIndex)
     {
-        if (chipIndex < 0 || chipIndex >= table.chipTypes.Count)
+        if (chipIndex < 0 || chipIndex >= chips.Count)
         {
             TableLog.Error($"[BettingController] Chip index {chipIndex} out of range");
             return;
         }
 
-        table.selectedChipType = table.chipTypes[chipIndex];
+        choose(chips[chipIndex]);
         SelectedIndex = chipIndex;
         Selected?.Invoke(chipIndex);
     }

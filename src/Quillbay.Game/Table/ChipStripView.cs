@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 
@@ -12,9 +13,14 @@ static class ChipStripView
     public const float ButtonSize = 56;
     public const string GlowName = "SelectionGlow";
 
-    public static void Build(BettingController table)
+    /// <summary>
+    /// Fills <paramref name="buttonRow"/> with a button per chip of <paramref name="chips"/>, taps clicking through
+    /// <paramref name="chipSound"/>; the row scrolls unless <paramref name="pointer"/> carries a chip out of it.
+    /// </summary>
+    public static void Build(SceneObject? buttonRow, IReadOnlyList<ChipData> chips, float spacing, ChipStrip strip,
+        PointerInput pointer, Action chipSound)
     {
-        if (table.chipButtonsContainer is not { } row)
+        if (buttonRow is not { } row)
         {
             TableLog.Error("[BettingController] Chip buttons container not assigned");
             return;
@@ -23,34 +29,35 @@ static class ChipStripView
         foreach (var child in row.Children.ToArray())
             child.Destroy();
         var rect = row.Rect();
-        rect.SetWidth(table.chipTypes.Count * (ButtonSize + table.chipButtonSpacing));
+        rect.SetWidth(chips.Count * (ButtonSize + spacing));
         var layout = row.GetComponent<UiHorizontalLayoutGroup>() ?? row.AddComponent(new UiHorizontalLayoutGroup());
-        layout.Spacing = table.chipButtonSpacing;
+        layout.Spacing = spacing;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         layout.Padding = new UiPadding(10, 0, 0, 0);
 
-        for (var i = 0; i < table.chipTypes.Count; i++)
+        for (var i = 0; i < chips.Count; i++)
         {
-            var chip = table.chipTypes[i];
+            var chip = chips[i];
             var label = "$" + TableText.General(chip.chipValue);
             var button = row.CreateUi("ChipButton_" + label, new Vector2(ButtonSize, ButtonSize));
             button.AddImage(UiColor.White).Shape = ChipFace.Drawer(chip.chipColor, chip.chipName);
-            button.AddComponent<ChipButtonHandler>().Initialize(i, label);
-            button.GetComponent<ChipButtonHandler>()!.ChipSound = table.PlayChipSound;
+            var handler = button.AddComponent<ChipButtonHandler>();
+            handler.Initialize(i, label);
+            handler.ChipSound = chipSound;
+            handler.strip = strip;
+            handler.pointer = pointer;
         }
 
         var scroller = row.GetComponent<ChipSelectorScroller>() ?? row.AddComponent<ChipSelectorScroller>();
-        scroller.pointer = table.Input;
+        scroller.pointer = pointer;
         scroller.RefreshScrollLimits();
-        table.Strip.Selected += index => MarkSelected(table, index);
+        strip.Selected += index => MarkSelected(row, index);
     }
 
-    static void MarkSelected(BettingController table, int index)
+    static void MarkSelected(SceneObject row, int index)
     {
-        if (table.chipButtonsContainer is not { } row)
-            return;
         foreach (var child in row.Children)
             child.Find(GlowName)?.Destroy();
         var button = row.Children.FirstOrDefault(c => c.GetComponent<ChipButtonHandler>()?.chipIndex == index);

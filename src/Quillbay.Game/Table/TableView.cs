@@ -1,64 +1,59 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 
 namespace Quillbay.Game.Table;
 
 /// <summary>
-/// Connects the controller's headless parts to the scene's widgets: the buttons, texts and panels that the scene gave the
-/// controller. A missing widget only switches its feature off.
+/// Connects the table's headless parts to the scene's widgets: each binding takes the widgets it drives and the part
+/// that drives them. A missing widget only switches its feature off.
 /// </summary>
 static class TableView
 {
-    public static void Bind(BettingController table)
-    {
-        if (table.rollButton is null)
-            TableLog.Error("[BettingController] Roll button not assigned");
-        Listen(table.rollButton, table.OnRollButtonClicked, "Roll");
-        Listen(table.clearButton, table.ClearBets, "Clear");
-        Listen(table.undoButton, table.UndoLastBet, "Undo");
-        Listen(table.rebetButton, () => table.RebetPreviousRound?.Invoke(), "Rebet");
-
-        table.RollGate.Bind(on => SetRollEnabled(table.rollButton, on));
-        table.Buttons.Apply = (button, on) =>
+    /// <summary>The Undo, Rebet and Clear buttons and the betting menu, as the per-frame refresh switches them.</summary>
+    public static void BindButtons(TableButtons buttons, UiButton? undo, UiButton? rebet, UiButton? clear, SceneObject? menu) =>
+        buttons.Apply = (button, on) =>
         {
             switch (button)
             {
-                case TableButton.Undo: SetEnabled(table.undoButton, on); break;
-                case TableButton.Rebet: SetEnabled(table.rebetButton, on); break;
-                case TableButton.Clear: SetEnabled(table.clearButton, on); break;
-                case TableButton.BettingMenu: table.bettingMenu?.SetActive(on); break;
+                case TableButton.Undo: SetEnabled(undo, on); break;
+                case TableButton.Rebet: SetEnabled(rebet, on); break;
+                case TableButton.Clear: SetEnabled(clear, on); break;
+                case TableButton.BettingMenu: menu?.SetActive(on); break;
             }
         };
-        // A balance display that shows the same text owns it: it counts credits up where this would jump.
-        if (table.balanceText is { } balance && BalanceManager.Instance?.balanceText != balance)
-            table.Buttons.balanceText = text => balance.Text = text;
-        if (table.currentBetText is { } total)
-            table.Sync.currentBetText = text => total.Text = text;
 
-        if (table.infoButton is { } info)
-        {
-            info.OnClick.RemoveAllListeners();
-            var trigger = info.Object.GetComponent<UiEventTrigger>() ?? info.Object.AddComponent(new UiEventTrigger());
-            trigger.Clear();
-            trigger.Add(PointerEventKind.PointerDown, _ => table.ShowBetInfo(true));
-            trigger.Add(PointerEventKind.PointerUp, _ => table.ShowBetInfo(false));
-            trigger.Add(PointerEventKind.PointerExit, _ => table.ShowBetInfo(false));
-        }
-
-        table.BetInfo.betInfoTextPrefab = table.betInfoTextPrefab;
-        var refusals = table.Refusals;
-        refusals.errorMessagePanel = table.errorMessagePanel;
-        if (table.errorMessageText is { } message)
-            refusals.errorMessageText = text => message.Text = text;
-        var group = table.errorMessagePanel is { } panel ? panel.GetComponent<UiCanvasGroup>() ?? panel.AddComponent(new UiCanvasGroup()) : null;
-        if (group is not null)
-            refusals.errorMessageCanvasGroup = alpha => group.Alpha = alpha;
-        table.errorMessagePanel?.SetActive(false);
-        table.betInfoPanel?.SetActive(false);
+    /// <summary>Floating amounts while the info button is held down, gone as it is let go or the pointer leaves it.</summary>
+    public static void HoldToShow(UiButton? info, Action<bool> show)
+    {
+        if (info is null)
+            return;
+        info.OnClick.RemoveAllListeners();
+        var trigger = info.Object.GetComponent<UiEventTrigger>() ?? info.Object.AddComponent(new UiEventTrigger());
+        trigger.Clear();
+        trigger.Add(PointerEventKind.PointerDown, _ => show(true));
+        trigger.Add(PointerEventKind.PointerUp, _ => show(false));
+        trigger.Add(PointerEventKind.PointerExit, _ => show(false));
     }
 
-    static void Listen(UiButton? button, Action action, string name)
+    /// <summary>The refusal panel, its text and its fade; the panel starts hidden.</summary>
+    public static void BindRefusals(RefusalPanel refusals, SceneObject? panel, UiText? message)
+    {
+        refusals.errorMessagePanel = panel;
+        if (message is not null)
+            refusals.errorMessageText = text => message.Text = text;
+        if (panel is not null)
+        {
+            var group = panel.GetComponent<UiCanvasGroup>() ?? panel.AddComponent(new UiCanvasGroup());
+            refusals.errorMessageCanvasGroup = alpha => group.Alpha = alpha;
+        }
+
+        panel?.SetActive(false);
+    }
+
+    public static void Listen(UiButton? button, Action action, string name)
     {
         if (button is null)
         {
@@ -106,23 +101,24 @@ static class TableView
     /// Shows the hover panel for a spot: its name, description and payout, above the spot on screen, kept inside the window
     /// and clear of the pointer.
     /// </summary>
-    public static void ShowHover(BettingController table, BetArea spot)
+    public static void ShowHover(SceneObject? hoverPanel, UiText? hoverText, Camera? camera, BetArea spot)
     {
-        if (table.betInfoPanel is not { } panel || table.betInfoText is not { } text)
+        if (hoverPanel is not { } panel || hoverText is not { } text)
             return;
         var payout = spot.payoutMultiplier > 0 ? "\nPayout: " + BetDescriptions.Price(spot.betType, spot.payoutMultiplier) : "";
         text.Text = spot.betAreaName + "\n" + spot.betDescription + payout;
         panel.SetActive(true);
-        if (table.mainCamera is not { } camera || panel.GetComponent<UiRect>() is not { } rect)
+        if (camera is null || panel.GetComponent<UiRect>() is not { } rect)
             return;
 
         FitHeightToText(rect, text);
-        var ui = table.World.System<UiSystem>();
+        var world = spot.World;
+        var ui = world.System<UiSystem>();
         var p = spot.Transform.Position;
         var top = camera.WorldToScreenPoint(p + new Vector3(0, 0, spot.colliderSize.Y / 2));
-        var pixel = new Vector2(top.X, table.World.ScreenHeight - top.Y);
+        var pixel = new Vector2(top.X, world.ScreenHeight - top.Y);
         var anchor = ui.PixelToCanvas(pixel);
-        var pointer = ui.PixelToCanvas(table.World.Input.PointerPosition);
+        var pointer = ui.PixelToCanvas(world.Input.PointerPosition);
         var size = rect.Size;
         var canvas = ui.CanvasSize;
         const float margin = 12;

@@ -104,7 +104,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
                     table.Locks.Unlock(box);
             }
 
-            table.StartRoutine(ChipFlight.Fly(table, moved, box));
+            table.StartRoutine(ChipFlight.Fly(table.Chips, moved, box));
             table.PlayChipSound();
         }
 
