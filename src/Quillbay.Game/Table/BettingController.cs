@@ -62,9 +62,6 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public SceneObject? errorMessagePanel;
     public UiText? errorMessageText;
 
-    /// <summary>The Rebet button's action, supplied by the rebet replay.</summary>
-    public Action? RebetPreviousRound;
-
     /// <summary>Lays odds on a come or don't-come box that holds a bet.</summary>
     public ITravelBoxOdds? travelBoxOdds;
 
@@ -120,7 +117,6 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Round = new RoundHandlers(this);
         Rebets = new RebetChips(this);
         StoreBetsForRebet = Rebets.StoreBetsForRebet;
-        Buttons.CanRebetInCurrentGameState = RebetChips.CanRebetInCurrentGameState;
     }
 
     public ChipLedger Chips { get; }
@@ -156,11 +152,13 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>Snapshots the bets on the table for the Rebet button, as a roll starts and as a round ends.</summary>
     public Action? StoreBetsForRebet { get; set; }
 
-    /// <summary>Told each line bet just before the rules settle it, for the Rebet button.</summary>
-    public Action<BetType, decimal>? LineRebetStore { get; set; }
+    /// <summary>
+    /// The scene's rebet store, once it has made itself known: it replays the Rebet button, is told each chip booked by
+    /// hand and each line bet about to be settled, and says whether there is something to lay again.
+    /// </summary>
+    public RebetManager? cachedRebetManager { get; private set; }
 
-    /// <summary>Told the new total of a kind after each chip booked by hand, for the rebet button.</summary>
-    public Action<BetType, decimal>? RebetStore { get; set; }
+    public void AttachRebetStore(RebetManager store) => cachedRebetManager = store;
 
     public IReadOnlyList<SceneObject> activeChips => Chips.activeChips;
     public IReadOnlyDictionary<SceneObject, BetArea> chipBetAreaMap => Chips.chipBetAreaMap;
@@ -207,7 +205,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         TableView.Listen(rollButton, OnRollButtonClicked, "Roll");
         TableView.Listen(clearButton, ClearBets, "Clear");
         TableView.Listen(undoButton, UndoLastBet, "Undo");
-        TableView.Listen(rebetButton, () => RebetPreviousRound?.Invoke(), "Rebet");
+        TableView.Listen(rebetButton, RebetPreviousRound, "Rebet");
         RollGate.Bind(on => TableView.SetRollEnabled(rollButton, on));
         TableView.BindButtons(Buttons, undoButton, rebetButton, clearButton, bettingMenu);
         // A balance display that shows the same text owns it: it counts credits up where this would jump.
@@ -364,6 +362,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void ClearBets() => Clearing.ClearBets();
 
+    public void RebetPreviousRound() => Rebets.RebetPreviousRound();
+
     public void UndoLastBet() => Undo.UndoLastBet();
 
     public void ClearUndoHistory()
@@ -432,7 +432,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     // ---- the rules' side of settlement ----
 
-    public void StorePassLineBetForRebet(BetType betType, decimal amount) => LineRebetStore?.Invoke(betType, amount);
+    public void StorePassLineBetForRebet(BetType betType, decimal amount) => cachedRebetManager?.StorePassLineBetForRebet(betType, amount);
 
     public void RemoveLockIconFromBetType(BetType betType) => PointLocks.RemoveLockIconFromBetType(betType);
 
@@ -493,5 +493,5 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     internal void PlayChipSound() => sounds?.PlayChipSound();
 
-    internal void NotifyRebetStore(BetType kind, decimal total) => RebetStore?.Invoke(kind, total);
+    internal void NotifyRebetStore(BetType kind, decimal total) => cachedRebetManager?.UpdateStoredBetAmount(kind, total);
 }

@@ -49,7 +49,7 @@ public sealed class RebetChips(BettingController table)
     {
         if (!table.Mode.MayBet)
             return;
-        if (table.FindFirst<RebetManager>() is { } manager)
+        if (table.cachedRebetManager is { } manager)
         {
             if (!manager.Rebet())
                 table.ShowBetErrorMessage(GameManager.Instance is { IsPointOn: true } ? LineWhilePointOn : NothingFound);
@@ -80,7 +80,6 @@ public sealed class RebetChips(BettingController table)
             return false;
         }
 
-        var remembered = table.selectedChipType;
         var laid = false;
         table.Mode.BeginRebet();
         try
@@ -93,8 +92,7 @@ public sealed class RebetChips(BettingController table)
                 var chip = Array.Find(chips, c => c.chipValue <= remaining + 0.0001m);
                 if (chip is null)
                     break;
-                table.selectedChipType = chip;
-                if (!PlaceBetForRebet(betArea))
+                if (!PlaceBetForRebet(betArea, chip))
                 {
                     TableLog.Warning(string.Format(CultureInfo.InvariantCulture, "[BettingController] Failed to place chip of value ${0} for rebet", Money.Text(chip.chipValue)));
                     break;
@@ -106,7 +104,6 @@ public sealed class RebetChips(BettingController table)
         }
         finally
         {
-            table.selectedChipType = remembered;
             table.Mode.EndRebet();
         }
 
@@ -118,11 +115,14 @@ public sealed class RebetChips(BettingController table)
         return true;
     }
 
-    /// <summary>One chip of the selected kind on the spot; true only when the rules booked it.</summary>
-    bool PlaceBetForRebet(BetArea betArea)
+    /// <summary>
+    /// One chip of <paramref name="chip"/> on the spot; true only when the rules booked it. The player's selected chip
+    /// is left as it is: the replay lays its own denominations.
+    /// </summary>
+    bool PlaceBetForRebet(BetArea betArea, ChipData chip)
     {
         var game = GameManager.Instance;
-        if (table.selectedChipType is not { } chip || game is null)
+        if (game is null)
             return false;
         if (chip.chipValue > game.PlayerBalance)
         {

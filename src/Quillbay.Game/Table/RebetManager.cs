@@ -55,10 +55,7 @@ public sealed class RebetManager : Component, IRebetAvailability
         bettingController = FindFirst<BettingController>();
         if (bettingController is { } table)
         {
-            table.RebetPreviousRound = table.Rebets.RebetPreviousRound;
-            table.RebetStore = UpdateStoredBetAmount;
-            table.LineRebetStore = StorePassLineBetForRebet;
-            table.Buttons.CanRebet = () => CanRebet;
+            table.AttachRebetStore(this);
         }
         else
         {

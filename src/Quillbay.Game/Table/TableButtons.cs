@@ -30,12 +30,6 @@ public sealed class TableButtons(BettingController table)
     /// <summary>Receives the balance text every frame.</summary>
     public Action<string>? balanceText { get; set; }
 
-    /// <summary>Whether the rebet store has something to lay again; without one the table's own snapshot decides.</summary>
-    public Func<bool>? CanRebet { get; set; }
-
-    /// <summary>Whether a kind may be laid again in the present point state.</summary>
-    public Func<BetType, bool, bool>? CanRebetInCurrentGameState { get; set; }
-
     /// <summary>Runs before the roll starts: the winnings dialogue closes and the balance stops counting.</summary>
     public Action? BeforeRoll { get; set; }
 
@@ -94,15 +88,16 @@ public sealed class TableButtons(BettingController table)
     {
         bool enabled;
         var game = GameManager.Instance;
-        if (CanRebet is { } canRebet)
+        // The rebet store says whether there is something to lay again; without one the table's own snapshot decides.
+        if (table.cachedRebetManager is { } store)
         {
-            enabled = canRebet() && table.Mode.MayBet;
+            enabled = store.CanRebet && table.Mode.MayBet;
         }
         else
         {
             var pointOn = game?.IsPointOn ?? false;
             var snapshot = pointOn ? table.previousPointOnBets : table.previousPointOffBets;
-            var count = snapshot.Keys.Count(k => CanRebetInCurrentGameState?.Invoke(k, pointOn) ?? false);
+            var count = snapshot.Keys.Count(k => RebetChips.CanRebetInCurrentGameState(k, pointOn));
             enabled = count > 0 && table.Mode.MayBet && game is { CurrentGameState: GameState.PlacingBets };
         }
 

@@ -38,11 +38,13 @@ public class TableModeTests
     }
 
     [Fact]
-    public void Chips_laid_by_a_rebet_stay_out_of_the_undo_history_but_the_players_next_chip_goes_in()
+    public void Chips_laid_by_a_rebet_stay_out_of_the_undo_history_and_the_selection_but_the_players_next_chip_goes_in()
     {
         using var game = TableGame.AtTable(balance: 1000);
+        var selected = game.Select(100).Table.selectedChipType;
         Assert.True(game.Table.ApplyRebetToBetArea(game.Spot("Field"), 30));
         Assert.Empty(game.Table.Undo.betHistory);
+        Assert.Same(selected, game.Table.selectedChipType);
 
         game.Tap("Field", chip: 1);
         game.Table.UndoLastBet();
