@@ -19,10 +19,11 @@ public interface IUrlLauncher
 /// handed it on.
 /// </summary>
 /// <param name="opener">The opener program outside Windows; by default the system's own.</param>
-public sealed class SystemUrlLauncher(string? opener = null) : IUrlLauncher
+/// <param name="wait">How long an opener may run before it counts as having handed the link on; by default 5 s.</param>
+public sealed class SystemUrlLauncher(string? opener = null, TimeSpan? wait = null) : IUrlLauncher
 {
-    static readonly TimeSpan OpenerWait = TimeSpan.FromSeconds(5);
     readonly string opener = opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    readonly TimeSpan wait = wait ?? TimeSpan.FromSeconds(5);
 
     public void Open(string url, Action<string?> finished)
     {
@@ -57,15 +58,29 @@ public sealed class SystemUrlLauncher(string? opener = null) : IUrlLauncher
             process.BeginErrorReadLine();
         }
 
-        _ = Task.Run(() =>
+        _ = AwaitOpenerAsync(process, wait, finished);
+    }
+
+    /// <summary>
+    /// Answers once the opener exits, or once it has run for the wait: no thread is held meanwhile. An opener that has
+    /// exited is judged by its exit code even when a program it started still holds its output open.
+    /// </summary>
+    static async Task AwaitOpenerAsync(Process process, TimeSpan wait, Action<string?> finished)
+    {
+        using (process)
+        using (var timeout = new CancellationTokenSource(wait))
         {
-            using (process)
+            try
             {
-                if (!process.WaitForExit(OpenerWait))
-                    finished(null);
-                else
-                    finished(process.ExitCode == 0 ? null : "the opener found no program for it (exit code " + process.ExitCode + ")");
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
             }
-        });
+            catch (OperationCanceledException)
+            {
+            }
+
+            finished(!process.HasExited || process.ExitCode == 0
+                ? null
+                : "the opener found no program for it (exit code " + process.ExitCode + ")");
+        }
     }
 }

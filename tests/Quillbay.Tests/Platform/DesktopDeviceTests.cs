@@ -65,11 +65,16 @@ public class DesktopDeviceTests
     [InlineData("true", true)]
     [InlineData("false", false)]
     [InlineData("no-such-opener-anywhere", false)]
+    [InlineData(StillRunning, true)]
     public void The_opener_says_by_its_exit_whether_anything_took_the_link(string opener, bool taken)
     {
         if (OperatingSystem.IsWindows())
             return;
-        var device = new DesktopDevice(new MemoryLog(), new SystemUrlLauncher(opener));
+        using var folder = new TempFolder();
+        var launcher = opener == StillRunning
+            ? new SystemUrlLauncher(StillRunningOpener(folder), TimeSpan.FromMilliseconds(200))
+            : new SystemUrlLauncher(opener);
+        var device = new DesktopDevice(new MemoryLog(), launcher);
         using var answered = new ManualResetEventSlim();
         bool? result = null;
 
@@ -81,5 +86,17 @@ public class DesktopDeviceTests
 
         Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
         Assert.Equal(taken, result);
+    }
+
+    const string StillRunning = "an opener still running after the wait";
+
+    /// <summary>An opener that waits on the program it handed the link to, as some do; its exit code comes too late to count.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static string StillRunningOpener(TempFolder folder)
+    {
+        var path = folder.File("opener");
+        File.WriteAllText(path, "#!/bin/sh\nsleep 20\nexit 3\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return path;
     }
 }
