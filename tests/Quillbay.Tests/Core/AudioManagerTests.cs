@@ -4,6 +4,7 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Sounds;
+using Quillbay.Tests.Engine.Scenes;
 
 namespace Quillbay.Tests.Core;
 
@@ -88,11 +89,11 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public async Task A_settlement_sounds_one_win_and_one_loss_however_many_bets_it_settles()
+    public void A_settlement_sounds_one_win_and_one_loss_however_many_bets_it_settles()
     {
         using var rig = new Rig();
         // The game's own clips reach the scene in a frame; once they have, the test's level clips take their place again.
-        await StepUntil(rig.World, () => rig.Audio.winSounds[0].Name != "level");
+        RealFrames.StepUntil(rig.World, () => rig.Audio.winSounds[0].Name != "level", NeverArrived);
         rig.Audio.winSounds = [Rig.Clip("win", Rig.Level)];
         rig.Audio.loseSounds = [Rig.Clip("loss", Rig.Level / 2)];
         for (var bet = 0; bet < 16; bet++)
@@ -200,7 +201,7 @@ public class AudioManagerTests
 
         await SoundBank.Sounds;
         world.MakeCurrent();
-        await StepUntil(world, () => audio.backgroundMusic is not null);
+        RealFrames.StepUntil(world, () => audio.backgroundMusic is not null, NeverArrived);
 
         Assert.True(audio.musicSource!.IsPlaying);
         var mix = new float[48000];
@@ -224,7 +225,7 @@ public class AudioManagerTests
             dice = DiceStage.Build(w);
         });
         await SoundBank.Sounds;
-        await StepUntil(world, () => dice.diceLandSound is not null);
+        RealFrames.StepUntil(world, () => dice.diceLandSound is not null, NeverArrived);
 
         Assert.Same(audio.sfxSource, dice.diceAudioSource);
         Assert.True(dice.RollDice());
@@ -250,7 +251,7 @@ public class AudioManagerTests
         GameManager.Instance!.StartNewGame();
         await SoundBank.Sounds;
         var audio = world.FindFirst<AudioManager>()!;
-        await StepUntil(world, () => audio.musicSource!.IsPlaying);
+        RealFrames.StepUntil(world, () => audio.musicSource!.IsPlaying, NeverArrived);
 
         Assert.True(audio.musicSource!.IsPlaying);
         Assert.True(audio.ambienceSource!.IsPlaying);
@@ -259,17 +260,6 @@ public class AudioManagerTests
         Assert.True(mix.Max(MathF.Abs) > 0.1f);
     }
 
-    /// <summary>
-    /// Steps frames until <paramref name="arrived"/>: the sounds reach the scene through a callback that a worker thread
-    /// posts, and a machine busy with the rest of the suite can be slow to run it. The bound is on a hang, not a timing.
-    /// </summary>
-    static async Task StepUntil(World world, Func<bool> arrived)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!arrived() && watch.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            await Task.Delay(10);
-            world.Step(1 / 60.0);
-        }
-    }
+    /// <summary>The sounds reach the scene through a callback that a worker thread posts.</summary>
+    static string NeverArrived() => "The game's sounds never reached the scene.";
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Scenes;
 using Quillbay.Platform.Network;
+using Quillbay.Tests.Engine.Scenes;
 
 namespace Quillbay.Tests.Platform;
 
@@ -24,16 +25,9 @@ public sealed class HttpClientTests : IDisposable
     }
 
     /// <summary>Steps frames, as a routine polling the request would, until it ends; bounded in real time.</summary>
-    IHttpRequest Finish(IHttpRequest request, double seconds = 10)
+    IHttpRequest Finish(IHttpRequest request)
     {
-        var watch = Stopwatch.StartNew();
-        while (!request.IsDone)
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, "The request never ended.");
-            Thread.Sleep(2);
-            world.Step(1 / 60.0);
-        }
-
+        RealFrames.StepUntil(world, () => request.IsDone, () => "The request never ended.", seconds: 10);
         return request;
     }
 

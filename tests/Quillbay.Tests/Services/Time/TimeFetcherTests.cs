@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Quillbay.Engine.Hosting;
@@ -7,6 +6,7 @@ using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 using Quillbay.Game.Services.Time;
 using Quillbay.Platform.Network;
+using Quillbay.Tests.Engine.Scenes;
 using Quillbay.Tests.Platform;
 
 namespace Quillbay.Tests.Services.Time;
@@ -179,7 +179,7 @@ public class TimeFetcherTests
         using var s = new Scene(http, Urls);
         world = s.World;
 
-        StepInRealTime(s.World, () => s.Fetcher.History.Count > 0, () => "The fetch never ended.");
+        RealFrames.StepUntil(s.World, () => s.Fetcher.History.Count > 0, () => "The fetch never ended.");
 
         Assert.Equal(Device, s.Fetcher.History.timeHistory[0]);
         // Five sources, three attempts each, one connection each. On a loaded machine an attempt may reach its time-out
@@ -203,31 +203,10 @@ public class TimeFetcherTests
         using var s = new Scene(http, [closedUrl, server.Url("/api/Time/current/zone?timeZone=UTC"), Urls[2], Urls[3], Urls[4]]);
         world = s.World;
 
-        StepInRealTime(s.World, () => s.Fetcher.History.Count > 0,
+        RealFrames.StepUntil(s.World, () => s.Fetcher.History.Count > 0,
             () => "No time arrived: " + string.Join(" | ", s.Log.Lines.Select(l => l.Message)));
 
         // The device's clock here would mean the reply was not read.
         Assert.Equal(new DateTime(2026, 12, 20, 6, 37, 37, DateTimeKind.Utc), s.Fetcher.History.timeHistory[0]);
-    }
-
-    /// <summary>
-    /// Steps frames as the game's host does, each as long as the real time since the one before, until
-    /// <paramref name="done"/>. The fetch's time-outs count game time: stepped faster than the clock on the wall, they
-    /// would give up on loopback connections that a machine busy with the rest of the suite is still making. The bound
-    /// is on a hang, not a timing.
-    /// </summary>
-    static void StepInRealTime(World world, Func<bool> done, Func<string> failure)
-    {
-        var watch = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > 90)
-                Assert.Fail(failure());
-            Thread.Sleep(2);
-            var now = watch.Elapsed;
-            world.Step((now - last).TotalSeconds);
-            last = now;
-        }
     }
 }
