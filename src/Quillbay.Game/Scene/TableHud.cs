@@ -81,12 +81,8 @@ public static class TableHud
     /// </summary>
     static void BuildMovePlaceBetPopup(UiCanvas canvas, BettingController table)
     {
-        var popup = canvas.CreateUi("MovePlaceBetPopup");
-        popup.Rect().Stretch();
-        Theme.AddDim(popup);
-        var panel = PanelFrame.Framed(popup, "Panel", new Vector2(520, 268));
-        table.pointNumberText = PanelFrame.Heading(panel, "Point is 4");
-        table.pointNumberText.Object.Name = "PointNumberText";
+        var (popup, panel, heading, close) = PanelFrame.Build(canvas.Object, "MovePlaceBetPopup", "Point is 4", new Vector2(520, 268));
+        table.pointNumberText = heading;
         var amount = panel.CreateUi("BetAmountText", new Vector2(480, 28));
         amount.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 28), new Vector2(0, -PanelFrame.RuleTop - 12));
         table.betAmountText = amount.AddText("Click to move $0", Theme.BodySize + 1, Theme.Print, FontWeight.SemiBold);
@@ -113,7 +109,7 @@ public static class TableHud
         back.Object.Rect().Place(new Vector2(0.5f, 0), Theme.ButtonSizeWide, new Vector2(0, 22));
         Theme.StylePrimary(back);
         table.returnToBalanceButton = back;
-        PanelFrame.CloseButton(panel).OnClick.AddListener(back.OnClick.Invoke);
+        close.OnClick.AddListener(back.OnClick.Invoke);
         popup.SetActive(false);
         table.movePlaceBetPopup = popup;
     }

@@ -7,8 +7,8 @@ using SkiaSharp;
 
 namespace Quillbay.Game.Screens;
 
-/// <summary>What <see cref="PanelFrame.Build"/> made: the full-screen root, the framed panel and its close button.</summary>
-public sealed record PanelParts(SceneObject Screen, SceneObject Panel, UiButton Close);
+/// <summary>What <see cref="PanelFrame.Build"/> made: the full-screen root, the framed panel, its heading and its close button.</summary>
+public sealed record PanelParts(SceneObject Screen, SceneObject Panel, UiText Heading, UiButton Close);
 
 /// <summary>What <see cref="PanelFrame.Celebration"/> made: the dialog's root, its starburst, panel, texts, OK and close buttons.</summary>
 public sealed record CelebrationParts(SceneObject Root, StarburstEffect Starburst, SceneObject Panel, UiText Heading, UiText Amount,
@@ -31,8 +31,8 @@ public static class PanelFrame
         screen.Rect().Stretch();
         Theme.AddDim(screen);
         var panel = Framed(screen, "Panel", size);
-        Heading(panel, heading);
-        return new PanelParts(screen, panel, CloseButton(panel));
+        var text = Heading(panel, heading);
+        return new PanelParts(screen, panel, text, CloseButton(panel));
     }
 
     /// <summary>The panel itself, centred in <paramref name="parent"/>.</summary>
