@@ -55,30 +55,29 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
     {
         using var game = GameProcess.Start(Screen);
         game.WaitForWindow();
-        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI");
-        // Let the panel finish coming in; the menu's Store button lies under Claim. On a busy machine the panel's game
-        // time runs behind the wall's and it may still be on its way: the player tries again, and no try may press Store.
-        Thread.Sleep(2500);
+        game.WaitForLog("[DailyRewardsManager] Showing daily reward UI", seconds: 40);
         var (width, height) = game.WindowSize();
-        for (var tries = 0; !game.Log().Contains(Claimed, StringComparison.Ordinal); tries++)
-        {
-            Assert.True(tries < 10, "Ten clicks on Claim claimed nothing.");
-            // The pointer moves across the window and clicks at once, as a player's hand does.
-            Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
-            Screen.Run("xdotool", "mousemove", "--window", game.Window, (515 * width / 1280).ToString(Inv),
-                (492 * height / 720).ToString(Inv), "click", "1");
-            try
-            {
-                game.WaitForLog(Claimed, seconds: 5);
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-
-        Thread.Sleep(1000);
+        var (x, y) = (515 * width / 1280, 492 * height / 720);
+        // The menu's Store button lies under Claim, and a second click would press it once the first has closed the
+        // panel: click once, when the window shows the gold of Claim there, however long a busy machine takes to draw it.
+        VirtualScreen.WaitFor(() => game.Screenshot() is { } frame && IsGold(frame, x, y), TimeSpan.FromSeconds(60),
+            "The window never showed the daily reward's Claim button.");
+        // The pointer moves across the window and clicks at once, as a player's hand does.
+        Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
+        Screen.Run("xdotool", "mousemove", "--window", game.Window, x.ToString(Inv), y.ToString(Inv), "click", "1");
+        game.WaitForLog(Claimed, seconds: 60);
+        // Written a second of game time after the claim: by then the log holds whatever that click pressed beneath.
+        game.WaitForLog("[DailyRewardPopup] Visual countdown: 2", seconds: 60);
 
         Assert.DoesNotContain("[UIController] Store button clicked", game.Log(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Whether the pixel shows the gold of a primary button, plain or lit by the pointer; nothing on the dimmed menu is.</summary>
+    static bool IsGold(Quillbay.Desktop.Drawing.FrameCapture frame, int x, int y)
+    {
+        var i = (y * frame.Width + x) * 4;
+        var (r, g, b) = (frame.Rgba[i], frame.Rgba[i + 1], frame.Rgba[i + 2]);
+        return r > 200 && g > 160 && b < 140;
     }
 
     [WindowFact]
