@@ -11,24 +11,33 @@ public sealed class BetLocks(Component owner)
 {
     public const string IconName = "LockIcon";
 
-    public List<BetArea> lockedBetAreas { get; } = [];
+    readonly List<BetArea> locked = [];
+
+    public IReadOnlyList<BetArea> lockedBetAreas => locked;
 
     /// <summary>Template of the lock icon.</summary>
     public SceneTemplate? lockIconPrefab { get; set; }
 
-    public bool IsLocked(BetArea spot) => lockedBetAreas.Contains(spot);
+    public bool IsLocked(BetArea spot) => locked.Contains(spot);
 
     public void Lock(BetArea spot)
     {
-        if (!lockedBetAreas.Contains(spot))
-            lockedBetAreas.Add(spot);
+        if (!locked.Contains(spot))
+            locked.Add(spot);
         ShowLockIcon(spot, true);
     }
 
     public void Unlock(BetArea spot)
     {
-        lockedBetAreas.Remove(spot);
+        locked.Remove(spot);
         ShowLockIcon(spot, false);
+    }
+
+    public void UnlockAll()
+    {
+        foreach (var spot in locked)
+            ShowLockIcon(spot, false);
+        locked.Clear();
     }
 
     public void ShowLockIcon(BetArea spot, bool show)

@@ -162,7 +162,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public IReadOnlyList<SceneObject> activeChips => Chips.activeChips;
     public IReadOnlyDictionary<SceneObject, BetArea> chipBetAreaMap => Chips.chipBetAreaMap;
-    public List<BetArea> lockedBetAreas => Locks.lockedBetAreas;
+    public IReadOnlyList<BetArea> lockedBetAreas => Locks.lockedBetAreas;
     public bool IsBettingEnabled => Mode.MayBet;
 
     protected override void OnStart()
@@ -366,11 +366,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void UndoLastBet() => Undo.UndoLastBet();
 
-    public void ClearUndoHistory()
-    {
-        Undo.betHistory.Clear();
-        UpdateUndoButtonState();
-    }
+    public void ClearUndoHistory() => Undo.Clear();
 
     public void SelectChipType(int chipIndex) => Strip.SelectChipType(chipIndex);
 

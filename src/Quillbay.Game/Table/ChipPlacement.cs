@@ -158,12 +158,7 @@ public sealed class ChipPlacement(BettingController table)
                 table.NotifyRebetStore(kind, game.AmountOf(kind));
         }
 
-        if (table.Mode.RecordsPlayerChips)
-        {
-            table.Undo.betHistory.Push(new BetAction(chip, spot, amount));
-            table.UpdateUndoButtonState();
-        }
-
+        table.Undo.Record(chip, spot, amount);
         table.RefreshTotal();
     }
 }

@@ -58,9 +58,7 @@ public sealed class PointLocks(BettingController table)
     {
         if (Locks.lockedBetAreas.Count == 0)
             return;
-        foreach (var spot in Locks.lockedBetAreas)
-            Locks.ShowLockIcon(spot, false);
-        Locks.lockedBetAreas.Clear();
+        Locks.UnlockAll();
         table.RefreshTotal();
     }
 

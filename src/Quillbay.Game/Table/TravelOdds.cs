@@ -72,11 +72,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
             oddsBox.chipsInArea.Add(made);
             table.Chips.PositionChipInBetArea(made, oddsBox);
             ChipLedger.SetAmount(oddsBox, oddsBox.currentBetAmount + chip);
-            if (table.Mode.RecordsPlayerChips)
-            {
-                table.Undo.betHistory.Push(new BetAction(made, oddsBox, chip));
-                table.UpdateUndoButtonState();
-            }
+            table.Undo.Record(made, oddsBox, chip);
         }
 
         table.RefreshTotal();

@@ -1,3 +1,4 @@
+using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -9,6 +10,21 @@ namespace Quillbay.Game.Table;
 public sealed class UndoStack(BettingController table)
 {
     public Stack<BetAction> betHistory { get; } = new();
+
+    /// <summary>Remembers a chip the player laid, so Undo can take it back; chips an undo or a rebet moves are not theirs.</summary>
+    public void Record(SceneObject chip, BetArea spot, decimal amount)
+    {
+        if (!table.Mode.RecordsPlayerChips)
+            return;
+        betHistory.Push(new BetAction(chip, spot, amount));
+        table.UpdateUndoButtonState();
+    }
+
+    public void Clear()
+    {
+        betHistory.Clear();
+        table.UpdateUndoButtonState();
+    }
 
     public void UndoLastBet()
     {
