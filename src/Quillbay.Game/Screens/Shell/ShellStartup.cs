@@ -3,97 +3,73 @@ using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services;
 
-namespace Quillbay.Game.Screens;
+namespace Quillbay.Game.Screens.Shell;
 
-/// <summary>Start-up: audio, the game manager, wiring, then the splash for 3 s and the fade to the main menu.</summary>
-public sealed partial class UIController
+/// <summary>
+/// Start-up, one step a frame: audio and music, the game manager, then <paramref name="wire"/> and the splash for 3 s
+/// and the fade to the main menu. A daily reward that is due opens a couple of seconds in, once the ad that can double
+/// it has had its chance to load behind the loading popup. <paramref name="show"/> makes a screen current with a fade.
+/// </summary>
+internal sealed class ShellStartup(Component host, ShellScreens screens, ShellLinks links, ShellButtons buttons, Action wire,
+    Action<SceneObject?> show)
 {
     const float SplashSeconds = 3f;
     const float PreloadLimit = 10f;
 
-    IEnumerator<Wait?> DeferredInitialization()
+    bool isDailyRewardAvailable;
+
+    World World => host.World;
+
+    public IEnumerator<Wait?> Run()
     {
         DebugManager.Log("[UIController] Starting deferred initialization");
         yield return Wait.NextFrame;
 
-        cachedAudioManager = World.FindFirst<AudioManager>();
-        DebugManager.Log("[UIController] Cached AudioManager: " + (cachedAudioManager is null ? "Not found" : "Found"));
-        TakeSettingsUI();
+        links.Audio = World.FindFirst<AudioManager>();
+        DebugManager.Log("[UIController] Cached AudioManager: " + (links.Audio is null ? "Not found" : "Found"));
+        screens.TakeSettingsPanel();
         StartMusic();
         yield return Wait.NextFrame;
 
-        gameManager = World.FindFirst<GameManager>();
-        if (gameManager is null)
+        links.Game = World.FindFirst<GameManager>();
+        if (links.Game is null)
         {
             DebugManager.LogError("GameManager not found! Adding one...");
-            gameManager = World.CreateObject("GameManager").AddComponent<GameManager>();
+            links.Game = World.CreateObject("GameManager").AddComponent<GameManager>();
         }
 
         yield return Wait.NextFrame;
 
-        InitializeUI();
-        ValidateScreenReferences();
-        InitializePopupScreens();
-        SubscribeToEvents();
-        if (developerSplashScreen is not null)
+        wire();
+        if (screens.Splash is not null)
         {
-            ShowScreen(developerSplashScreen, true);
-            StartRoutine(SplashToMainMenuTransitionCoroutine());
+            show(screens.Splash);
+            host.StartRoutine(SplashToMainMenu());
         }
         else
-            ShowScreen(mainMenuScreen, true);
+            show(screens.MainMenu);
 
-        StartRoutine(InitializeDailyRewardsAfterDelay());
-        AddSoundToAllUIButtons();
-    }
-
-    void TakeSettingsUI()
-    {
-        if (settingsUI is not null || settingsScreen is null)
-            return;
-        settingsUI = settingsScreen.GetComponent<SettingsUI>();
-        if (settingsUI is null)
-            DebugManager.LogError("[UIController] SettingsUI component not found on SettingsScreen!");
+        host.StartRoutine(DailyRewardsAfterDelay());
+        buttons.AddSoundToAllUIButtons();
     }
 
     void StartMusic()
     {
-        if (cachedAudioManager is null)
+        if (links.Audio is null)
         {
             DebugManager.LogWarning("[UIController] Cached AudioManager not found, trying direct lookup as fallback");
-            cachedAudioManager = World.FindFirst<AudioManager>();
-            if (cachedAudioManager is null)
+            links.Audio = World.FindFirst<AudioManager>();
+            if (links.Audio is null)
             {
                 DebugManager.LogError("[UIController] AudioManager not found at all!");
                 return;
             }
         }
 
-        cachedAudioManager.PlayMusic();
+        links.Audio.PlayMusic();
     }
 
-    void ValidateScreenReferences()
-    {
-        (SceneObject? Screen, string Name)[] screens =
-        [
-            (mainMenuScreen, "MainMenuScreen"), (gameScreen, "GameScreen"), (tutorialScreen, "TutorialScreen"),
-            (storeScreen, "StoreScreen"), (settingsScreen, "SettingsScreen"), (loadingScreen, "LoadingScreen"),
-            (developerSplashScreen, "DeveloperSplashScreen"),
-        ];
-        foreach (var (screen, name) in screens)
-            if (screen is null)
-                DebugManager.LogError("[UIController] " + name + " is not assigned!");
-    }
-
-    void InitializePopupScreens()
-    {
-        popupScreens.Clear();
-        foreach (var popup in (SceneObject?[])[loadingScreen, settingsScreen, tutorialScreen, notificationPermissionDialog])
-            if (popup is not null)
-                popupScreens.Add(popup);
-    }
-
-    IEnumerator<Wait?> SplashToMainMenuTransitionCoroutine()
+    IEnumerator<Wait?> SplashToMainMenu()
     {
         yield return Wait.Seconds(SplashSeconds);
         // The consent manager asks for consent itself; the splash only gives it a frame.
@@ -102,24 +78,24 @@ public sealed partial class UIController
         DebugManager.Log("[UIController] GDPR consent check completed");
 
         isDailyRewardAvailable = CheckForDailyRewardAvailability();
-        if (isDailyRewardAvailable && loadingScreen is not null)
+        if (isDailyRewardAvailable && screens.Loading is not null)
         {
-            loadingScreen.SetActive(true);
-            ShowPopup(loadingScreen);
-            loadingScreen.GetComponent<LoadingScreen>()?.StartLoadingDirectly(false, true);
-            yield return StartRoutine(PreloadDailyRewardAd());
+            screens.Loading.SetActive(true);
+            ShellScreens.ShowPopup(screens.Loading);
+            screens.LoadingPanel?.StartLoadingDirectly(false, true);
+            yield return host.StartRoutine(PreloadDailyRewardAd());
         }
 
-        if (gameManager is null)
+        if (links.Game is not { } game)
             yield break;
-        developerSplashScreen?.SetActive(false);
-        if (loadingScreen is not null)
-            HidePopup(loadingScreen);
+        screens.Splash?.SetActive(false);
+        if (screens.Loading is not null)
+            ShellScreens.HidePopup(screens.Loading);
         // A game already started by then is not pulled back to the menu; the shell follows its state.
-        if (gameManager.CurrentGameState != GameState.SplashScreen)
+        if (game.CurrentGameState != GameState.SplashScreen)
             yield break;
-        gameManager.TransitionFromSplashToMainMenu();
-        ShowScreen(mainMenuScreen, true);
+        game.TransitionFromSplashToMainMenu();
+        show(screens.MainMenu);
     }
 
     bool CheckForDailyRewardAvailability()
@@ -136,7 +112,7 @@ public sealed partial class UIController
         return due;
     }
 
-    IEnumerator<Wait?> InitializeDailyRewardsAfterDelay()
+    IEnumerator<Wait?> DailyRewardsAfterDelay()
     {
         yield return Wait.Seconds(2f);
         DebugManager.Log("[UIController] ======== INITIALIZING DAILY REWARDS ========");
@@ -150,12 +126,12 @@ public sealed partial class UIController
             else
             {
                 DebugManager.Log("[UIController] Daily reward is available - showing UI");
-                if (loadingScreen is not null)
+                if (screens.Loading is not null)
                 {
-                    ShowPopup(loadingScreen);
-                    loadingScreen.GetComponent<LoadingScreen>()?.StartLoadingDirectly(false, true);
-                    yield return StartRoutine(PreloadDailyRewardAd());
-                    HidePopup(loadingScreen);
+                    ShellScreens.ShowPopup(screens.Loading);
+                    screens.LoadingPanel?.StartLoadingDirectly(false, true);
+                    yield return host.StartRoutine(PreloadDailyRewardAd());
+                    ShellScreens.HidePopup(screens.Loading);
                 }
 
                 rewards.ShowDailyRewardUI();
@@ -177,7 +153,7 @@ public sealed partial class UIController
 
         ad.ForceReloadDailyDoubleAd();
         var ready = false;
-        var bar = loadingScreen?.GetComponent<LoadingScreen>()?.ProgressBar;
+        var bar = screens.LoadingPanel?.ProgressBar;
         for (var elapsed = 0f; elapsed < PreloadLimit;)
         {
             ready = ad.IsDailyDoubleAdAvailable;
