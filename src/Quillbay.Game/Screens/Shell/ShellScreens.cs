@@ -111,27 +111,19 @@ internal sealed class ShellScreens
     /// <summary>The winnings dialogue belongs to the table in sight: another screen or the settings put it away at once.</summary>
     public static void PutAwayWinnings() => WinningDialogue.Instance?.HideDialogueInstantly();
 
-    public static void ShowPopup(SceneObject? popup)
+    public static void ShowPopup(SceneObject? popup) => SetPopup(popup, true);
+
+    public static void HidePopup(SceneObject? popup) => SetPopup(popup, false);
+
+    static void SetPopup(SceneObject? popup, bool shown)
     {
         if (popup is null)
         {
-            DebugManager.LogError("[UIController] Attempted to show null popup!");
+            DebugManager.LogError(shown ? "[UIController] Attempted to show null popup!" : "[UIController] Attempted to hide null popup!");
             return;
         }
 
-        DebugManager.Log("[UIController] Showing popup: " + popup.Name);
-        popup.SetActive(true);
-    }
-
-    public static void HidePopup(SceneObject? popup)
-    {
-        if (popup is null)
-        {
-            DebugManager.LogError("[UIController] Attempted to hide null popup!");
-            return;
-        }
-
-        DebugManager.Log("[UIController] Hiding popup: " + popup.Name);
-        popup.SetActive(false);
+        DebugManager.Log((shown ? "[UIController] Showing popup: " : "[UIController] Hiding popup: ") + popup.Name);
+        popup.SetActive(shown);
     }
 }
