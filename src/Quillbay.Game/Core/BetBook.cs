@@ -5,8 +5,7 @@ namespace Quillbay.Game.Core;
 /// order in which settlement announces the bets it walks. Amounts for one kind add up in one entry.
 /// </summary>
 /// <remarks>
-/// Only the round's operations change <see cref="CurrentBets"/> and <see cref="ComePoints"/>. The betting table also
-/// writes <see cref="DontComePoints"/> and the two odds maps when it books odds laid on its travel boxes.
+/// Only the game's operations and the round's settlement change the maps; the table shows them and never writes them.
 /// </remarks>
 public sealed class BetBook
 {
@@ -51,5 +50,47 @@ public sealed class BetBook
         for (var i = CurrentBets.Count - 1; i >= 0; i--)
             if (!kinds.Contains(CurrentBets.GetAt(i).Key))
                 CurrentBets.RemoveAt(i);
+    }
+
+    /// <summary>What the book holds at <paramref name="slot"/>, 0 for nothing.</summary>
+    public decimal AmountAt(BetSlot slot) =>
+        slot.OnPoint ? PointMap(slot.Kind).GetValueOrDefault(slot.Point) : AmountOf(slot.Kind);
+
+    /// <summary>Sets the entry at <paramref name="slot"/>: kept in its place when it is there, removed at 0 or below.</summary>
+    public BetChange Set(BetSlot slot, decimal amount)
+    {
+        var before = AmountAt(slot);
+        if (slot.OnPoint)
+            Write(PointMap(slot.Kind), slot.Point, amount);
+        else
+            Write(CurrentBets, slot.Kind, amount);
+        return new BetChange(slot, before, Math.Max(0, amount));
+    }
+
+    /// <summary>Every entry of the book, the bets not yet travelled first, then the four point maps in turn.</summary>
+    public IEnumerable<(BetSlot Slot, decimal Amount)> Entries()
+    {
+        foreach (var (kind, amount) in CurrentBets)
+            yield return (new BetSlot(kind), amount);
+        foreach (var kind in (BetType[])[BetType.Come, BetType.DontCome, BetType.ComeOdds, BetType.DontComeOdds])
+            foreach (var (point, amount) in PointMap(kind))
+                yield return (new BetSlot(kind, point), amount);
+    }
+
+    OrderedDictionary<int, decimal> PointMap(BetType kind) => kind switch
+    {
+        BetType.Come => ComePoints,
+        BetType.DontCome => DontComePoints,
+        BetType.ComeOdds => ComeOddsBets,
+        BetType.DontComeOdds => DontComeOddsBets,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only come and don't-come bets and their odds sit on a point."),
+    };
+
+    static void Write<TKey>(OrderedDictionary<TKey, decimal> map, TKey key, decimal amount) where TKey : notnull
+    {
+        if (amount > 0)
+            map[key] = amount;
+        else
+            map.Remove(key);
     }
 }

@@ -34,6 +34,7 @@ public sealed class GameManager : Component, ILifecycleAware
     readonly BetBook book = new();
     readonly SettlementLedger ledger;
     readonly RoundFlow round;
+    readonly BookOperations operations;
     BalanceStore? balance;
     IBetSounds? _cachedAudioManager;
     bool _needsToSaveOnResume;
@@ -42,6 +43,7 @@ public sealed class GameManager : Component, ILifecycleAware
     {
         ledger = new SettlementLedger(book, AddToBalance, OnSpecificBetSettled, () => Find<ITableSettlementHooks>());
         round = new RoundFlow(this, status, book, ledger);
+        operations = new BookOperations(book, () => CurrentGameState, a => AddToBalance(a, false), a => AddToBalance(-a, false));
     }
 
     public static GameManager? Instance => InstanceSlot<GameManager>.Current;
@@ -92,6 +94,9 @@ public sealed class GameManager : Component, ILifecycleAware
     public OrderedDictionary<int, decimal> DontComePoints => book.DontComePoints;
     public OrderedDictionary<int, decimal> ComeOddsBets => book.ComeOddsBets;
     public OrderedDictionary<int, decimal> DontComeOddsBets => book.DontComeOddsBets;
+    /// <summary>Every entry of the book: the bets not yet travelled, then the come and don't-come points and their odds.</summary>
+    public IEnumerable<(BetSlot Slot, decimal Amount)> BookEntries => book.Entries();
+
     public int Point => book.Point;
     public bool IsPointSet => book.IsPointSet;
     public bool IsPointOn => book.IsPointSet;
@@ -287,9 +292,38 @@ public sealed class GameManager : Component, ILifecycleAware
     }
 
     /// <summary>
+    /// Takes the listed amounts (at most what each bet holds) off their bets and refunds what it took, in
+    /// <see cref="GameState.PlacingBets"/> only; otherwise it changes nothing and reports why.
+    /// </summary>
+    public BookReport TakeDown(IReadOnlyDictionary<BetType, decimal> bets)
+    {
+        ArgumentNullException.ThrowIfNull(bets);
+        return operations.TakeDown(bets);
+    }
+
+    /// <summary>
+    /// Clear: takes back, with one refund, every bet that may still be withdrawn (all but the line bets while the point
+    /// is on, the come bets that have travelled and the kinds in <paramref name="keep"/>), in
+    /// <see cref="GameState.PlacingBets"/> only.
+    /// </summary>
+    public BookReport TakeDownWithdrawable(IReadOnlyCollection<BetType> keep) => operations.TakeDownWithdrawable(keep);
+
+    /// <summary>Books and charges odds behind the come (<paramref name="come"/>) or don't-come bet on a point.</summary>
+    public BookReport PlaceBoxOdds(bool come, int point, decimal amount) => operations.PlaceBoxOdds(come, point, amount);
+
+    /// <summary>Takes odds laid on a box back with their refund, when the book still holds that much behind the point.</summary>
+    public BookReport TakeDownBoxOdds(bool come, int point, decimal amount) => operations.TakeDownBoxOdds(come, point, amount);
+
+    /// <summary>Moves a bet onto another kind, joined with what that kind held; neither charged nor refunded when it can be booked.</summary>
+    public BookReport MoveBet(BetType from, BetType to) => operations.MoveBet(from, to);
+
+    /// <summary>Takes a whole bet down and refunds it, in any state.</summary>
+    public BookReport ReturnBet(BetType kind) => operations.ReturnBet(kind);
+
+    /// <summary>
     /// Takes the listed amounts off their bets (an amount that covers the bet removes it) and refunds
     /// <paramref name="totalAmount"/>, which the caller computes, but only in <see cref="GameState.PlacingBets"/>: during
-    /// a roll this only takes bets off the book, which the table relies on when a seven-out takes the place bets.
+    /// a roll this only takes bets off the book. <see cref="TakeDown"/> works the refund out itself.
     /// </summary>
     public void ClearSpecificBets(IReadOnlyDictionary<BetType, decimal> betsToRemove, decimal totalAmount)
     {
@@ -327,10 +361,11 @@ public sealed class GameManager : Component, ILifecycleAware
     }
 
     /// <summary>Takes the listed amounts off their bets, in any state, without touching the balance; a rest under 0.01 removes the bet.</summary>
-    public void ClearSpecificBetsWithoutRefund(IReadOnlyDictionary<BetType, decimal>? betsToRemove)
+    public BookReport ClearSpecificBetsWithoutRefund(IReadOnlyDictionary<BetType, decimal>? betsToRemove)
     {
         if (betsToRemove is null || betsToRemove.Count == 0)
-            return;
+            return new BookReport("", [], 0);
+        var changes = new List<BetChange>();
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[GameManager] Clearing specific bets without refund: {0} bet types", betsToRemove.Count));
         foreach (var (kind, amount) in betsToRemove)
@@ -342,11 +377,10 @@ public sealed class GameManager : Component, ILifecycleAware
             }
 
             var rest = current - amount;
-            if (rest < 0.01m)
-                book.CurrentBets.Remove(kind);
-            else
-                book.CurrentBets[kind] = rest;
+            changes.Add(book.Set(new BetSlot(kind), rest < 0.01m ? 0 : rest));
         }
+
+        return new BookReport("", changes, 0);
     }
 
     // ---- balance ----

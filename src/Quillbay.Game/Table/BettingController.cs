@@ -107,6 +107,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
+        Picture = new BookPicture(Chips, Locks, SpotFor);
         PointLocks = new PointLocks(this);
         TravelBoxes = new TravelBoxes(this);
         TravelSync = TravelBoxes;
@@ -121,6 +122,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public ChipLedger Chips { get; }
     public BetLocks Locks { get; }
+
+    /// <summary>Shows on the felt what each operation on the bet book changed.</summary>
+    public BookPicture Picture { get; }
     public PointLocks PointLocks { get; }
     public TravelBoxes TravelBoxes { get; }
     public MovePlaceBetPopup Popup { get; }
@@ -320,6 +324,21 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
             if (spot.betType == betType)
                 return spot;
         return null;
+    }
+
+    /// <summary>The spot that shows an entry of the bet book: a box for a bet on a point, else the first spot of its kind.</summary>
+    public BetArea? SpotFor(BetSlot slot)
+    {
+        if (!slot.OnPoint)
+            return FindBetAreaForBetType(slot.Kind);
+        var boxes = slot.Kind switch
+        {
+            BetType.Come => comeTravelAreas,
+            BetType.DontCome => dontComeTravelAreas,
+            BetType.ComeOdds => comeOddsTravelAreas,
+            _ => dontComeOddsTravelAreas,
+        };
+        return boxes.GetValueOrDefault(slot.Point);
     }
 
     /// <summary>Some spot shows an amount: there is something to roll for.</summary>

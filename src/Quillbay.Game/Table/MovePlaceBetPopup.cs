@@ -92,45 +92,35 @@ public sealed class MovePlaceBetPopup(BettingController table)
         table.ReEnableBetting();
     }
 
-    /// <summary>Takes the bet on <paramref name="pointNumber"/> off the table and out of the book; returns what the book held.</summary>
-    public decimal ClearPlaceBet(int pointNumber, BetArea? affectedBetArea)
-    {
-        var held = 0m;
-        if (GameManager.Instance is { } game)
-        {
-            if (TableKinds.PlaceOf(pointNumber) is not { } kind)
-            {
-                TableLog.Error($"[BettingController] Invalid place bet number: {pointNumber}");
-                return 0;
-            }
-
-            held = game.AmountOf(kind);
-            if (held > 0)
-                game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [kind] = held });
-        }
-
-        if (affectedBetArea is null)
-            return held;
-        table.Chips.DestroyChipsOn(affectedBetArea);
-        if (table.Locks.IsLocked(affectedBetArea))
-            table.Locks.Unlock(affectedBetArea);
-        return held;
-    }
-
     public void ReturnPlaceBetToBalance(int pointNumber, BetArea? affectedBetArea)
     {
-        var held = ClearPlaceBet(pointNumber, affectedBetArea);
-        if (held > 0)
-            GameManager.Instance?.AddToBalance(held, false);
+        if (TableKinds.PlaceOf(pointNumber) is not { } kind)
+        {
+            TableLog.Error($"[BettingController] Invalid place bet number: {pointNumber}");
+            return;
+        }
+
+        if (GameManager.Instance is { } game)
+            table.Picture.Show(game.ReturnBet(kind));
+        EmptyTakenSpot(affectedBetArea);
         table.RefreshTotal();
+    }
+
+    /// <summary>The spot the popup was opened for shows nothing once its bet has gone, whichever spot the book names.</summary>
+    void EmptyTakenSpot(BetArea? spot)
+    {
+        if (spot is null)
+            return;
+        table.Chips.DestroyChipsOn(spot);
+        if (table.Locks.IsLocked(spot))
+            table.Locks.Unlock(spot);
     }
 
     public void MovePlaceBet(int fromPointNumber, int toPointNumber, BetArea? affectedBetArea)
     {
-        var game = GameManager.Instance;
-        if (TableKinds.PlaceOf(toPointNumber) is not { } kind)
+        if (TableKinds.PlaceOf(fromPointNumber) is not { } from || TableKinds.PlaceOf(toPointNumber) is not { } kind)
         {
-            TableLog.Error($"[BettingController] Invalid place bet number: {toPointNumber}");
+            TableLog.Error($"[BettingController] Invalid place bet number: {fromPointNumber} or {toPointNumber}");
             return;
         }
 
@@ -141,13 +131,29 @@ public sealed class MovePlaceBetPopup(BettingController table)
             return;
         }
 
-        var moved = ClearPlaceBet(fromPointNumber, affectedBetArea);
-        var existing = game?.AmountOf(kind) ?? target.currentBetAmount;
-        if (existing > 0 && game is not null)
-            game.ClearSpecificBetsWithoutRefund(new Dictionary<BetType, decimal> { [kind] = existing });
+        if (GameManager.Instance is not { } game)
+            return;
+        var report = game.MoveBet(from, kind);
+        table.Picture.Show(report);
+        EmptyTakenSpot(affectedBetArea);
         table.Chips.DestroyChipsOn(target);
-        var total = existing + moved;
+        if (!report.Done)
+        {
+            // The joined bet could not be booked: its money went back to the balance rather than being lost.
+            TableLog.Warning("[BettingController] Failed to place combined bet: " + report.Refusal);
+            table.ShowBetErrorMessage("Failed to move place bet: " + report.Refusal);
+        }
+        else
+        {
+            LayChipsWorth(target, game.AmountOf(kind));
+        }
 
+        table.RefreshTotal();
+    }
+
+    /// <summary>Builds the moved bet on its new spot from the largest chips down.</summary>
+    void LayChipsWorth(BetArea target, decimal total)
+    {
         var remaining = total;
         foreach (var type in table.chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
         {
@@ -168,19 +174,5 @@ public sealed class MovePlaceBetPopup(BettingController table)
         }
 
         ChipLedger.SetAmount(target, total);
-        if (game is not null && total > 0)
-        {
-            var refusal = game.PlaceBetWithoutDeduction(kind, total);
-            if (refusal.Length > 0)
-            {
-                TableLog.Warning("[BettingController] Failed to place combined bet: " + refusal);
-                table.ShowBetErrorMessage("Failed to move place bet: " + refusal);
-                // The money left the old number; rather than lose it, it goes back to the balance.
-                table.Chips.DestroyChipsOn(target);
-                game.AddToBalance(total, false);
-            }
-        }
-
-        table.RefreshTotal();
     }
 }

@@ -115,22 +115,17 @@ public sealed class RoundHandlers(BettingController table)
     }
 
     /// <summary>
-    /// A seven-out takes the place bets: their chips leave and the book loses them here, while the dice are still
-    /// settling, so the refund that <see cref="GameManager.ClearSpecificBets"/> would give outside bet placement is not
-    /// given and the place settlement finds nothing to report.
+    /// A seven-out takes the place bets: the book loses them here, while the dice are still settling, so the place
+    /// settlement finds nothing to report, and their chips leave with them.
     /// </summary>
     void SevenOut(GameManager game)
     {
         table.PointLocks.UnlockAllPlaceBets();
-        foreach (var spot in table.betAreas)
-        {
-            if (!TableKinds.IsPlace(spot.betType))
-                continue;
-            table.Chips.DestroyChipsOn(spot);
-            if (game.CurrentBets.TryGetValue(spot.betType, out var held))
-                game.ClearSpecificBets(new Dictionary<BetType, decimal> { [spot.betType] = held }, held);
-        }
-
+        var held = new Dictionary<BetType, decimal>();
+        foreach (var kind in BetKinds.PlaceBets)
+            if (game.AmountOf(kind) > 0)
+                held[kind] = game.AmountOf(kind);
+        table.Picture.Show(game.ClearSpecificBetsWithoutRefund(held));
         table.RefreshTotal();
     }
 
@@ -186,33 +181,20 @@ public sealed class RoundHandlers(BettingController table)
         }
     }
 
+    /// <summary>
+    /// The round is over and the book keeps the bets that outlive it: their chips stay, and every other chip leaves the
+    /// table. A box whose bet travels on this very roll gets its chips a frame later, from the book.
+    /// </summary>
     public void OnRoundEnd()
     {
         table.ClearUndoHistory();
         table.previousPointOnBets.Clear();
         table.previousPointOffBets.Clear();
-        var sevenRolled = RollTotal == 7;
 
-        var kept = new List<BetArea>();
+        var kept = KeptSpots();
         var keptChips = new HashSet<SceneObject>();
-        foreach (var spot in table.betAreas)
-        {
-            var candidate = TableKinds.IsPlace(spot.betType) || IsBox(spot) ||
-                            (!sevenRolled && Array.IndexOf(TableKinds.HardwayBetTypes, spot.betType) >= 0);
-            if (!candidate)
-                continue;
-            spot.chipsInArea.RemoveAll(c => !c.IsAlive);
-            if (spot.chipsInArea.Count == 0)
-            {
-                if (spot.currentBetAmount > 0)
-                    ChipLedger.SetAmount(spot, 0);
-                continue;
-            }
-
-            kept.Add(spot);
+        foreach (var spot in kept)
             keptChips.UnionWith(spot.chipsInArea);
-        }
-
         var ledger = table.Chips;
         foreach (var chip in ledger.activeChips.ToArray())
             if (!keptChips.Contains(chip))
@@ -222,7 +204,6 @@ public sealed class RoundHandlers(BettingController table)
         {
             if (kept.Contains(spot))
             {
-                spot.chipsInArea.RemoveAll(c => !keptChips.Contains(c));
                 table.Locks.ShowLockIcon(spot, table.Locks.IsLocked(spot));
             }
             else if (spot.chipsInArea.Count > 0 || spot.currentBetAmount > 0)
@@ -234,28 +215,29 @@ public sealed class RoundHandlers(BettingController table)
 
         table.SyncBetAreasWithGameManager(true);
         table.RefreshTotal();
-        // A spot that kept no chips holds no bet of the ended round, whatever the sync left on it.
-        foreach (var spot in table.betAreas)
-        {
-            if (kept.Contains(spot) || (spot.chipsInArea.Count == 0 && spot.currentBetAmount <= 0))
-                continue;
-            TableLog.Warning(string.Format(CultureInfo.InvariantCulture,
-                "[BettingController] WARNING: Non-preserved bet area '{0}' still has {1} chips and ${2} after clearing!",
-                spot.betAreaName, spot.chipsInArea.Count, spot.currentBetAmount));
-            spot.chipsInArea.Clear();
-            ChipLedger.SetAmount(spot, 0);
-        }
-
-        table.RefreshTotal();
         if (kept.Any(s => TableKinds.IsPlace(s.betType)) && table.StoreBetsForRebet is { } store)
             store();
         else
             table.UpdateRebetButtonState();
     }
 
-    bool IsBox(BetArea spot) =>
-        table.comeTravelAreas.ContainsValue(spot) || table.comeOddsTravelAreas.ContainsValue(spot) ||
-        table.dontComeTravelAreas.ContainsValue(spot) || table.dontComeOddsTravelAreas.ContainsValue(spot);
+    /// <summary>The spots that show a bet the book still holds and still have chips on them.</summary>
+    HashSet<BetArea> KeptSpots()
+    {
+        var kept = new HashSet<BetArea>();
+        if (GameManager.Instance is not { } game)
+            return kept;
+        foreach (var (slot, _) in game.BookEntries)
+        {
+            if (table.SpotFor(slot) is not { } spot)
+                continue;
+            spot.chipsInArea.RemoveAll(c => !c.IsAlive);
+            if (spot.chipsInArea.Count > 0)
+                kept.Add(spot);
+        }
+
+        return kept;
+    }
 
     public void OnRollResultDetermined(RgbaColor rollColor)
     {

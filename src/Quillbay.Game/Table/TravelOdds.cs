@@ -4,9 +4,9 @@ using Quillbay.Game.Core;
 namespace Quillbay.Game.Table;
 
 /// <summary>
-/// Odds behind a come or don't-come bet on its box: one chip of the selected value per tap, booked straight into the bet
-/// book's odds maps and charged at once, up to a multiple of the flat bet that depends on the point. The chip always goes
-/// to the odds box of the tapped box's side and number.
+/// Odds behind a come or don't-come bet on its box: one chip of the selected value per tap, booked by the game behind the
+/// point and charged at once, up to a multiple of the flat bet that depends on the point. The chip always goes to the odds
+/// box of the tapped box's side and number.
 /// </summary>
 public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
 {
@@ -37,7 +37,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         }
 
         var come = box.travelAreaType == TravelAreaType.Come;
-        var (points, oddsBook, oddsBoxes, name) = come
+        var (points, odds, oddsBoxes, name) = come
             ? (game.ComePoints, game.ComeOddsBets, table.comeOddsTravelAreas, "Come")
             : (game.DontComePoints, game.DontComeOddsBets, table.dontComeOddsTravelAreas, "Don't Come");
         if (!points.TryGetValue(point, out var flat))
@@ -46,7 +46,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
             return;
         }
 
-        var existing = oddsBook.GetValueOrDefault(point);
+        var existing = odds.GetValueOrDefault(point);
         var maximum = flat * multiple;
         if (chip + existing > maximum + 0.001m)
         {
@@ -61,8 +61,11 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         }
 
         oddsBox.betType = come ? GetComeOddsBetTypeForPoint(point) : GetDontComeOddsBetTypeForPoint(point);
-        oddsBook[point] = existing + chip;
-        game.AddToBalance(-chip, false);
+        if (game.PlaceBoxOdds(come, point, chip) is { Done: false } refused)
+        {
+            table.ShowBetErrorMessage(refused.Refusal);
+            return;
+        }
 
         oddsBox.Object.SetActive(true);
         var made = table.Chips.CreateChip(chipType, oddsBox.StackBase + new Vector3(0, 0.1f, 0));

@@ -74,28 +74,17 @@ public sealed class UndoStack(BettingController table)
         var kind = lineOdds ? oddsKind : target.betType;
         if (game.AmountOf(kind) >= action.ChipValue)
         {
-            var before = game.PlayerBalance;
-            game.ClearSpecificBets(new Dictionary<BetType, decimal> { [kind] = action.ChipValue }, action.ChipValue);
-            if (Math.Abs(game.PlayerBalance - before - action.ChipValue) > 0.01m)
-                TableLog.Warning($"[BettingController] Refund amount ${TableText.General(game.PlayerBalance - before)} doesn't match expected ${TableText.General(action.ChipValue)} - possible exploit");
+            table.Picture.Show(game.TakeDown(new Dictionary<BetType, decimal> { [kind] = action.ChipValue }));
         }
         else if (target is { isTravelArea: true, isOddsBetArea: true })
         {
-            var odds = target.travelAreaType == TravelAreaType.Come ? game.ComeOddsBets : game.DontComeOddsBets;
-            var point = target.travelPointNumber;
-            if (odds.TryGetValue(point, out var held) && held >= action.ChipValue - 0.001m)
-            {
-                if (held - action.ChipValue < 0.01m)
-                    odds.Remove(point);
-                else
-                    odds[point] = held - action.ChipValue;
-                game.AddToBalance(action.ChipValue, false);
-            }
+            var come = target.travelAreaType == TravelAreaType.Come;
+            var report = game.TakeDownBoxOdds(come, target.travelPointNumber, action.ChipValue);
+            if (report.Done)
+                table.Picture.Show(report);
             else
-            {
-                // No entry (or too small a one) means the bet was settled or cleared meanwhile: nothing to give back.
-                TableLog.Warning($"[BettingController] Cannot undo odds on {point}: the bet book holds ${TableText.General(held)}");
-            }
+                // Too small an entry means the bet was settled or cleared meanwhile: nothing to give back.
+                TableLog.Warning($"[BettingController] Cannot undo odds on {target.travelPointNumber}: the bet book holds ${TableText.General((come ? game.ComeOddsBets : game.DontComeOddsBets).GetValueOrDefault(target.travelPointNumber))}");
         }
         else
         {
