@@ -5,9 +5,8 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// The locks that follow the round. Place bets lock when the point is made and stay locked through the next come-out;
-/// once that come-out sets a point they unlock (booked back where the book lacks them), except the one on the new point's
-/// number, which the move-place-bet popup settles. A seven-out unlocks everything. Line bets only show the icon while
-/// their point is on. The list and the icons themselves are <see cref="BetLocks"/>'.
+/// once that come-out sets a point they unlock, except the one on the new point's number, which the move-place-bet popup
+/// settles. A seven-out unlocks everything. Line bets only show the icon while their point is on. The list and the icons themselves are <see cref="BetLocks"/>'.
 /// </summary>
 public sealed class PointLocks(BettingController table)
 {
@@ -97,14 +96,6 @@ public sealed class PointLocks(BettingController table)
             if (!TableKinds.IsPlace(spot.betType) || spot.betType == kind)
                 continue;
             Locks.Unlock(spot);
-            if (spot.currentBetAmount <= 0)
-                continue;
-            var missing = spot.currentBetAmount - game.AmountOf(spot.betType);
-            if (missing <= 0.001m)
-                continue;
-            var refusal = game.PlaceBetWithoutDeduction(spot.betType, missing);
-            if (refusal.Length > 0)
-                TableLog.Warning("[BettingController] Failed to add place bet to GameManager: " + refusal);
         }
 
         table.RefreshTotal();

@@ -8,7 +8,8 @@ namespace Quillbay.Game.Table;
 /// <summary>
 /// The come and don't-come boxes on the point numbers. When the rules move a new come (or don't-come) bet to its point,
 /// its chips fly from the main spot to the box of that number and a come bet's lock goes with them; the boxes and their
-/// odds boxes follow the bet book's four point maps, and a box whose bet is settled is emptied and hidden. The two sides
+/// odds boxes show the bet book's four point maps, which they never write, and a box whose bet is settled is emptied and
+/// hidden. The two sides
 /// run through the same code, told apart by a <see cref="TravelSide"/>. Nothing here pays or charges.
 /// </summary>
 public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITravelBoxCleanup
@@ -171,16 +172,6 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
             !(table.dontComeTravelAreas.TryGetValue(rollTotal, out var dontBox) && dontBox.chipsInArea.Count > 0))
             MoveComePointToTravelArea(BetType.DontCome, rollTotal);
 
-        // A don't-come box that shows money the book lacks is written back. The number just rolled is left out: there the
-        // book may have settled the bet on this very roll, and writing it back would bring a lost bet back to life.
-        foreach (var (point, box) in table.dontComeTravelAreas)
-        {
-            if (point == rollTotal || !box.Object.ActiveSelf || box.currentBetAmount <= 0)
-                continue;
-            if (!game.DontComePoints.TryGetValue(point, out var held) || held < 0.01m)
-                game.DontComePoints[point] = box.currentBetAmount;
-        }
-
         table.RefreshTotal();
     }
 
@@ -215,7 +206,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
     public void CleanupSettledDontComeTravelAreas() => CleanupSettled(BetType.DontCome);
 
-    /// <summary>Empties every shown box whose point the book no longer holds; a come point's stray odds go without refund.</summary>
+    /// <summary>Empties every shown box whose point the book no longer holds, and its odds box: the book settles odds with their point.</summary>
     void CleanupSettled(BetType kind)
     {
         if (GameManager.Instance is not { } game || SideOf(kind, game) is not { } side)
@@ -225,11 +216,8 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
             if (!box.Object.ActiveSelf || side.Points.ContainsKey(point))
                 continue;
             Empty(box);
-            if (!side.OddsBoxes.TryGetValue(point, out var odds))
-                continue;
-            if (kind == BetType.Come && side.Odds.TryGetValue(point, out var held) && held > 0)
-                side.Odds.Remove(point);
-            Empty(odds);
+            if (side.OddsBoxes.TryGetValue(point, out var odds))
+                Empty(odds);
         }
     }
 
