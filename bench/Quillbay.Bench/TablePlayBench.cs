@@ -1,12 +1,9 @@
 using System.Globalization;
-using System.Numerics;
-using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
-using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
 
 namespace Quillbay.Bench;
@@ -120,14 +117,7 @@ static class TablePlayBench
             world = new World(new WorldOptions { Log = new NoLog(), Preferences = prefs, Seed = seed, ThrowOnException = true });
             dice = world.CreateObject("Dice").AddComponent<FlyingDice>();
             dice.Random = random;
-            game = world.CreateObject("GameManager").AddComponent<GameManager>();
-            var camera = world.CreateObject("Main Camera");
-            camera.Tag = "MainCamera";
-            camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
-            camera.Transform.EulerAngles = new Vector3(50, 0, 0);
-            camera.AddComponent<Camera>();
-            table = TableStage.Build(world).Controller;
-            world.Step(Frame);
+            (game, table) = TableWorld.Build(world, Frame);
             game.StartNewGame();
             world.Step(Frame);
             spots = [.. table.betAreas];

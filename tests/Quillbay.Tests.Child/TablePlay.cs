@@ -1,12 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Quillbay.Bench;
-using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
-using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
 using Quillbay.Platform;
 using Quillbay.Platform.Storage;
@@ -36,14 +33,7 @@ static class TablePlay
                 Seed = seed,
             });
             var dice = world.CreateObject("Dice").AddComponent<TestDice>();
-            var game = world.CreateObject("GameManager").AddComponent<GameManager>();
-            var camera = world.CreateObject("Main Camera");
-            camera.Tag = "MainCamera";
-            camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
-            camera.Transform.EulerAngles = new Vector3(50, 0, 0);
-            camera.AddComponent<Camera>();
-            var table = TableStage.Build(world).Controller;
-            world.Step(1 / 60.0);
+            var (game, table) = TableWorld.Build(world, 1 / 60.0);
             Report("opened", game.PlayerBalance);
             game.StartNewGame();
             BalanceManager.Instance?.SetGameUIActive(true);

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quillbay.Engine.Graphics;
+using Quillbay.Bench;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
-using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
 using Quillbay.Tests.Child;
 
@@ -18,14 +17,7 @@ public sealed class TableGame : IDisposable
         World = world;
         Log = log;
         Dice = world.CreateObject("Dice").AddComponent<TestDice>();
-        Game = world.CreateObject("GameManager").AddComponent<GameManager>();
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0, 2.2f, -2.0f);
-        camera.Transform.EulerAngles = new Vector3(50, 0, 0);
-        camera.AddComponent<Camera>();
-        Table = TableStage.Build(world).Controller;
-        world.Step(1 / 60.0);
+        (Game, Table) = TableWorld.Build(world, 1 / 60.0);
     }
 
     public World World { get; }
