@@ -49,7 +49,7 @@ static class Session
                 // Where the system's region asks for it, the privacy form comes first. The wait is the same either way, so
                 // that runs with and without the form stay in step.
                 if (world.FindObject("AgreeButton") is { ActiveInHierarchy: true } agree)
-                    Click(world, agree.GetComponent<UiButton>()!);
+                    Pointer.Click(world, agree.GetComponent<UiButton>()!);
                 world.RunFor(1);
 
                 // A due reward waits behind the loading screen for the ad that can double it, which the privacy form
@@ -59,9 +59,9 @@ static class Session
                 for (var waited = 0.0; waited < 15 && (game.CurrentGameState != GameState.MainMenu || loading.ActiveSelf); waited += 0.1)
                     world.RunFor(0.1);
                 if (rewards.dailyRewardModal!.ActiveSelf)
-                    Click(world, rewards.claimButton!);
+                    Pointer.Click(world, rewards.claimButton!);
                 world.RunFor(3);
-                Click(world, world.FindObject("PlayButton", includeInactive: true)!.GetComponent<UiButton>()!);
+                Pointer.Click(world, world.FindObject("PlayButton", includeInactive: true)!.GetComponent<UiButton>()!);
                 world.RunFor(3);
 
                 var table = world.FindFirst<BettingController>()!;
@@ -99,16 +99,6 @@ static class Session
         if (!game.ForceRoll(first, second))
             throw new InvalidOperationException($"The game would not roll {first} and {second} in {game.CurrentGameState}.");
         world.RunFor(4);
-    }
-
-    static void Click(World world, UiButton button)
-    {
-        var p = world.System<UiSystem>().CanvasToPixel(button.Object.Rect().CanvasBounds.Center);
-        world.Input.Enqueue(InputEvent.Move(p.X, p.Y));
-        world.Input.Enqueue(InputEvent.Down(p.X, p.Y));
-        world.Step(1 / 60.0);
-        world.Input.Enqueue(InputEvent.Up(p.X, p.Y));
-        world.Step(1 / 60.0);
     }
 
     /// <summary>Every stored key and value, in key order, numbers written the same way everywhere.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Quillbay.Engine.Hosting;
-using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Desktop;
 
@@ -33,7 +33,7 @@ sealed class WindowLayout : IDisposable
         world.FindObject(name, includeInactive: true) ?? throw new InvalidOperationException($"No {name} in the scene.");
 
     /// <summary>The middle of a thing on the canvas, in window pixels from the top left.</summary>
-    public Vector2 PixelOf(SceneObject thing) => world.System<UiSystem>().CanvasToPixel(thing.Rect().CanvasBounds.Center);
+    public Vector2 PixelOf(SceneObject thing) => Pointer.PixelOf(world, thing);
 
     public Vector2 PixelOf(UiButton button) => PixelOf(button.Object);
 
@@ -55,14 +55,7 @@ sealed class WindowLayout : IDisposable
     }
 
     /// <summary>Presses at a window pixel here too, so that this scene follows the one in the window.</summary>
-    public void Click(Vector2 pixel)
-    {
-        world.Input.Enqueue(InputEvent.Move(pixel.X, pixel.Y));
-        world.Input.Enqueue(InputEvent.Down(pixel.X, pixel.Y));
-        world.Step(1 / 60.0);
-        world.Input.Enqueue(InputEvent.Up(pixel.X, pixel.Y));
-        world.Step(1 / 60.0);
-    }
+    public void Click(Vector2 pixel) => Pointer.Click(world, pixel);
 
     public void Run(double seconds) => world.RunFor(seconds);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
@@ -6,6 +7,7 @@ using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
 using Quillbay.Game.Services;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Screens;
 
@@ -74,12 +76,7 @@ public sealed class ScreensGame : IDisposable
     public void Click(UiRect rect)
     {
         var c = rect.CanvasBounds.Center;
-        var (x, y) = (c.X, World.ScreenHeight - c.Y);
-        World.Input.Enqueue(InputEvent.Move(x, y));
-        World.Input.Enqueue(InputEvent.Down(x, y));
-        World.Step(1 / 60.0);
-        World.Input.Enqueue(InputEvent.Up(x, y));
-        World.Step(1 / 60.0);
+        Pointer.Click(World, new Vector2(c.X, World.ScreenHeight - c.Y));
     }
 
     public void Press(Key key)

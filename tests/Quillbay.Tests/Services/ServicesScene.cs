@@ -1,11 +1,11 @@
 using System.Globalization;
 using Quillbay.Engine.Hosting;
-using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Services;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Services;
 
@@ -55,16 +55,7 @@ public sealed class ServicesScene : IDisposable
     public decimal Balance => Game.PlayerBalance;
     public bool PanelOpen => Rewards.dailyRewardModal!.ActiveSelf;
 
-    public void Click(UiButton button)
-    {
-        var ui = World.System<UiSystem>();
-        var p = ui.CanvasToPixel(button.Object.Rect().CanvasBounds.Center);
-        World.Input.Enqueue(InputEvent.Move(p.X, p.Y));
-        World.Input.Enqueue(InputEvent.Down(p.X, p.Y));
-        World.Step(1 / 60.0);
-        World.Input.Enqueue(InputEvent.Up(p.X, p.Y));
-        World.Step(1 / 60.0);
-    }
+    public void Click(UiButton button) => Pointer.Click(World, button);
 
     /// <summary>Lets the ads load (the local network answers on the next frame; the forced loads come after 3 s).</summary>
     public void LetAdsLoad() => World.RunFor(6);

@@ -6,21 +6,14 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Table;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Table;
 
 /// <summary>Play through real pointer events: the event system finds the spot under the pointer through its hit area.</summary>
 public class PointerPlayTests
 {
-    static void Click(TableGame game, float x, float z)
-    {
-        var p = game.PixelOf(x, z);
-        game.World.Input.Enqueue(InputEvent.Move(p.X, p.Y));
-        game.World.Input.Enqueue(InputEvent.Down(p.X, p.Y));
-        game.World.Step(1 / 60.0);
-        game.World.Input.Enqueue(InputEvent.Up(p.X, p.Y));
-        game.World.Step(1 / 60.0);
-    }
+    static void Click(TableGame game, float x, float z) => Pointer.Click(game.World, game.PixelOf(x, z));
 
     [Fact]
     public void A_click_on_each_printed_spot_lays_exactly_one_chip_there()

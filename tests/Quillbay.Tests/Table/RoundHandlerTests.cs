@@ -1,6 +1,7 @@
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Table;
+using Quillbay.Tests.Child;
 
 namespace Quillbay.Tests.Table;
 
@@ -20,16 +21,7 @@ public class RoundHandlerTests
         return game;
     }
 
-    static void Click(TableGame game, UiButton button)
-    {
-        var ui = game.World.System<UiSystem>();
-        var p = ui.CanvasToPixel(button.Object.Rect().CanvasBounds.Center);
-        game.World.Input.Enqueue(Quillbay.Engine.Input.InputEvent.Move(p.X, p.Y));
-        game.World.Input.Enqueue(Quillbay.Engine.Input.InputEvent.Down(p.X, p.Y));
-        game.World.Step(1 / 60.0);
-        game.World.Input.Enqueue(Quillbay.Engine.Input.InputEvent.Up(p.X, p.Y));
-        game.World.Step(1 / 60.0);
-    }
+    static void Click(TableGame game, UiButton button) => Pointer.Click(game.World, button);
 
     static UiButton NumberButton(TableGame game, int number) =>
         game.Table.placeBetButtonsContainer!.Children.Select(c => c.GetComponentInChildren<UiButton>()!)
