@@ -19,7 +19,7 @@ public static class GameScene
         var table = TableStage.Build(world, set.Table, audio);
         var dice = DiceStage.Build(world);
         var social = PlayerServicesStage.Build(world, audio);
-        var notice = ServicesStage.Build(world);
+        var notice = ServicesStage.Build(world, table.Controller);
         ScreensStage.Build(world, new ScreensStage.Joins(game, audio, set, table, dice, social, notice));
     }
 }

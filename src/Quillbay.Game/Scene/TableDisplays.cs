@@ -22,11 +22,11 @@ public static class TableDisplays
         SceneObject? holder)
     {
         var balance = BuildBalance(world, table, hud);
-        var dialogue = BuildWinningDialogue(world);
+        var dialogue = BuildWinningDialogue(world, table);
         table.winningDialogue = dialogue;
         var puck = BuildPuck(world, holder);
         BuildLastRoll(world, table, hud, holder);
-        world.CreateObject("RebetManager").AddComponent<RebetManager>();
+        world.CreateObject("RebetManager").AddComponent(new RebetManager { bettingController = table });
         table.Buttons.BeforeRoll = () =>
         {
             dialogue.HideDialogueInstantly();
@@ -152,7 +152,7 @@ public static class TableDisplays
     }
 
     /// <summary>The table is dimmed behind it but still takes the Roll press, which closes the dialogue and throws.</summary>
-    static WinningDialogue BuildWinningDialogue(World world)
+    static WinningDialogue BuildWinningDialogue(World world, BettingController table)
     {
         var canvas = world.CreateCanvas("WinningCanvas", sortOrder: 20);
         var parts = PanelFrame.Celebration(canvas.Object, "WinningDialogue", new Vector2(360, 236), new Vector2(0, 10), "WINNER!",
@@ -166,6 +166,8 @@ public static class TableDisplays
         var root = parts.Root;
 
         var dialogue = root.AddComponent<WinningDialogue>();
+        dialogue.table = table;
+        dialogue.sounds = table.sounds;
         dialogue.dialoguePanel = parts.Panel;
         dialogue.rollText = parts.Heading;
         dialogue.winningsText = parts.Amount;

@@ -18,6 +18,7 @@ public sealed class AdUIManager : Component
     public UiButton? rollButton;
     public float adInitDelay = 3f;
     public AdManager? adManager;
+    /// <summary>The table whose Roll the ads hold off; the scene gives it.</summary>
     public BettingController? bettingController;
     GameManager? game;
 
@@ -43,7 +44,6 @@ public sealed class AdUIManager : Component
         }
 
         yield return Wait.NextFrame;
-        bettingController = FindFirst<BettingController>();
         if (rollButton is null)
         {
             rollButton = bettingController?.rollButton;

@@ -29,6 +29,8 @@ public sealed class RebetManager : Component, IRebetAvailability
 
     public bool isRebetting { get; private set; }
     public int[] lastDiceValues = [0, 0];
+
+    /// <summary>The table the replay lays its chips on; the scene gives it.</summary>
     public BettingController? bettingController;
     readonly List<(BetType Kind, decimal Amount)> replay = [];
 
@@ -52,14 +54,13 @@ public sealed class RebetManager : Component, IRebetAvailability
 
     protected override void OnStart()
     {
-        bettingController = FindFirst<BettingController>();
         if (bettingController is { } table)
         {
             table.AttachRebetStore(this);
         }
         else
         {
-            TableLog.Error("[RebetManager] Could not find BettingController in scene");
+            TableLog.Error("[RebetManager] The scene gave it no table");
         }
         if (GameManager.Instance is not { } game)
         {
@@ -225,7 +226,7 @@ public sealed class RebetManager : Component, IRebetAvailability
         yield return Wait.Seconds(0.1f);
         var placed = PerformRebet();
         TableLog.Info("[RebetManager] Rebet " + (placed ? "placed bets" : "placed nothing"));
-        FindFirst<BettingController>()?.UpdateRebetButtonState();
+        bettingController?.UpdateRebetButtonState();
     }
 
     bool PerformRebet()
@@ -247,10 +248,9 @@ public sealed class RebetManager : Component, IRebetAvailability
                 return false;
             }
 
-            bettingController ??= FindFirst<BettingController>();
             if (bettingController is null)
             {
-                TableLog.Error("[RebetManager] Could not find BettingController, cannot proceed with rebet");
+                TableLog.Error("[RebetManager] No table to lay the rebet on");
                 return false;
             }
 

@@ -27,6 +27,10 @@ public sealed class WinningDialogue : Component, IWinningDialogue
     public StarburstEffect? starburst;
     public float displayDuration = 3f;
 
+    /// <summary>The table whose betting is off while the pop-up shows, and the cheer's sound; the scene gives both.</summary>
+    public BettingController? table;
+    public AudioManager? sounds;
+
     public bool isShowingDialogue;
     public float showStartTime;
     bool isInitialized;
@@ -90,12 +94,12 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         if (FindFirst<ITableCover>() is { TableCovered: true })
         {
             HideDialogueInstantly();
-            FindFirst<BettingController>()?.ReEnableBetting();
+            table?.ReEnableBetting();
             return;
         }
 
         lastWinningDiceValues = [.. diceValues];
-        FindFirst<BettingController>()?.DisableBettingOnly();
+        table?.DisableBettingOnly();
         CleanupExistingDialogue();
         rollText.Text = "WINNER!";
         winningsText.Text = "$" + winnings.ToString("N2", CultureInfo.InvariantCulture);
@@ -106,7 +110,7 @@ public sealed class WinningDialogue : Component, IWinningDialogue
             starburst.Show();
         }
 
-        FindFirst<AudioManager>()?.PlayCheerSound();
+        sounds?.PlayCheerSound();
         dialoguePanel.SetActive(true);
         canvasGroup ??= dialoguePanel.GetComponent<UiCanvasGroup>() ?? dialoguePanel.AddComponent(new UiCanvasGroup());
         canvasGroup.Alpha = 1;
@@ -188,10 +192,10 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         starburst?.Hide();
         dialoguePanel?.SetActive(false);
         isShowingDialogue = false;
-        FindFirst<BettingController>()?.ReEnableBetting();
+        table?.ReEnableBetting();
     }
 
-    public void EnableBettingBeforeHide() => FindFirst<BettingController>()?.ReEnableBetting();
+    public void EnableBettingBeforeHide() => table?.ReEnableBetting();
 
     public void OnOkButtonClicked() => HideDialogueInstantly();
 
