@@ -96,14 +96,16 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public BettingController()
     {
+        Refusals = new RefusalPanel(this);
         Placement = new ChipPlacement(this);
         Sync = new BetSync(this);
         Undo = new UndoStack(this);
         Clearing = new TableClearing(this);
-        QuickBets = new QuickBets(this);
         Input = new PointerInput(this);
-        Buttons = new TableButtons(this);
-        Refusals = new RefusalPanel(this);
+        Popup = new MovePlaceBetPopup(this);
+        Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
+            previousPointOnBets, previousPointOffBets);
+        QuickBets = new QuickBets(Mode, betAreas, Refusals.Show, Placement.PlaceChip, Buttons.UpdateUI);
         Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
@@ -114,9 +116,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         TravelCleanup = TravelBoxes;
         BetInfo = new BetInfoLabels(betAreas, comeOddsTravelAreas, TravelBoxes);
         travelBoxOdds = new TravelOdds(this);
-        Popup = new MovePlaceBetPopup(this);
         Round = new RoundHandlers(this);
-        Rebets = new RebetChips(this);
+        Rebets = new RebetChips(Mode, chipTypes, previousPointOnBets, previousPointOffBets, Buttons, Refusals, Placement, Chips,
+            () => cachedRebetManager, PlayChipSound, UpdateCurrentBetText);
         StoreBetsForRebet = Rebets.StoreBetsForRebet;
     }
 
@@ -309,22 +311,10 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     // ---- look-ups ----
 
     /// <summary>The first odds area of this kind in scene order, or none.</summary>
-    public BetArea? FindOddsBetArea(BetType betType)
-    {
-        foreach (var spot in betAreas)
-            if (spot.isOddsBetArea && spot.betType == betType)
-                return spot;
-        return null;
-    }
+    public BetArea? FindOddsBetArea(BetType betType) => betAreas.FirstOddsOfKind(betType);
 
     /// <summary>The first spot of this kind in scene order, or none.</summary>
-    public BetArea? FindBetAreaForBetType(BetType betType)
-    {
-        foreach (var spot in betAreas)
-            if (spot.betType == betType)
-                return spot;
-        return null;
-    }
+    public BetArea? FindBetAreaForBetType(BetType betType) => betAreas.FirstOfKind(betType);
 
     /// <summary>The spot that shows an entry of the bet book: a box for a bet on a point, else the first spot of its kind.</summary>
     public BetArea? SpotFor(BetSlot slot)
@@ -342,13 +332,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     }
 
     /// <summary>Some spot shows an amount: there is something to roll for.</summary>
-    public bool HasActiveBets()
-    {
-        foreach (var spot in betAreas)
-            if (spot.currentBetAmount > 0)
-                return true;
-        return false;
-    }
+    public bool HasActiveBets() => betAreas.AnyHolding();
 
     // ---- operations others call ----
 

@@ -5,9 +5,11 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// Across, Inside and Outside: one chip of the selected value on each place number of the group, skipping the point's own
-/// number. Each chip goes through ordinary placement, so it is booked, refused, stacked and undone like a chip laid by hand.
+/// number. Each chip goes through ordinary placement (<paramref name="placeChip"/>), so it is booked, refused, stacked and
+/// undone like a chip laid by hand; a group the player cannot afford is refused through <paramref name="refuse"/>.
 /// </summary>
-public sealed class QuickBets(BettingController table)
+public sealed class QuickBets(TableMode mode, IReadOnlyList<BetArea> spots, Action<string> refuse,
+    Action<BetArea, ChipData> placeChip, Action refreshButtons)
 {
     static readonly Dictionary<QuickBetType, (string Name, BetType[] Kinds)> Groups = new()
     {
@@ -18,12 +20,12 @@ public sealed class QuickBets(BettingController table)
 
     public void Place(QuickBetType quick, ChipData? chip)
     {
-        if (!table.Mode.MayBet || table.Mode.IsQuickBetting || chip is null || !Groups.TryGetValue(quick, out var group))
+        if (!mode.MayBet || mode.IsQuickBetting || chip is null || !Groups.TryGetValue(quick, out var group))
             return;
         var game = GameManager.Instance;
         if (game is not { IsPointOn: true })
         {
-            table.ShowBetErrorMessage(ChipPlacement.PointOffPlaceBet);
+            refuse(ChipPlacement.PointOffPlaceBet);
             return;
         }
 
@@ -32,11 +34,11 @@ public sealed class QuickBets(BettingController table)
         var cost = chip.chipValue * count;
         if (game.PlayerBalance < cost)
         {
-            table.ShowBetErrorMessage(string.Format(CultureInfo.InvariantCulture, "Insufficient funds for {0} bet ({1} needed)", group.Name, TableText.Whole(cost)));
+            refuse(string.Format(CultureInfo.InvariantCulture, "Insufficient funds for {0} bet ({1} needed)", group.Name, TableText.Whole(cost)));
             return;
         }
 
-        table.Mode.BeginQuickBet();
+        mode.BeginQuickBet();
         try
         {
             foreach (var kind in group.Kinds)
@@ -44,14 +46,14 @@ public sealed class QuickBets(BettingController table)
         }
         finally
         {
-            table.Mode.EndQuickBet();
-            table.UpdateUI();
+            mode.EndQuickBet();
+            refreshButtons();
         }
     }
 
     void PlaceQuickBet(BetType kind, BetType? pointKind, ChipData chip)
     {
-        if (table.FindBetAreaForBetType(kind) is not { } spot)
+        if (spots.FirstOfKind(kind) is not { } spot)
         {
             TableLog.Warning($"[BettingController] No bet area for {kind}");
             return;
@@ -63,6 +65,6 @@ public sealed class QuickBets(BettingController table)
             return;
         }
 
-        table.Placement.PlaceChip(spot, chip);
+        placeChip(spot, chip);
     }
 }

@@ -9,7 +9,9 @@ namespace Quillbay.Game.Table;
 /// the table's <see cref="TableMode.IsRebetting"/> is set, so the chips fill neither the undo history nor the
 /// rebet store. A chip that the rules refuse is not counted as laid, and laying on that spot stops there.
 /// </summary>
-public sealed class RebetChips(BettingController table)
+public sealed class RebetChips(TableMode mode, IReadOnlyList<ChipData> chipTypes, Dictionary<BetType, decimal> pointOnBets,
+    Dictionary<BetType, decimal> pointOffBets, TableButtons buttons, RefusalPanel refusals, ChipPlacement placement,
+    ChipLedger ledger, Func<RebetManager?> rebetStore, Action chipSound, Action totalChanged)
 {
     public const string InsufficientFunds = "Insufficient funds for rebet";
     public const string LineWhilePointOn = "Cannot REBET: Pass/Don't Pass bets aren't allowed when point is ON";
@@ -24,13 +26,13 @@ public sealed class RebetChips(BettingController table)
     {
         if (GameManager.Instance is not { } game)
             return;
-        table.previousPointOnBets.Clear();
-        table.previousPointOffBets.Clear();
-        var snapshot = game.IsPointOn ? table.previousPointOnBets : table.previousPointOffBets;
+        pointOnBets.Clear();
+        pointOffBets.Clear();
+        var snapshot = game.IsPointOn ? pointOnBets : pointOffBets;
         foreach (var (kind, amount) in game.CurrentBets)
             if (amount > 0)
                 snapshot[kind] = amount;
-        table.UpdateRebetButtonState();
+        buttons.UpdateRebetButtonState();
     }
 
     static readonly HashSet<BetType> FallbackPointOn =
@@ -47,20 +49,20 @@ public sealed class RebetChips(BettingController table)
     /// <summary>The Rebet button: hands the replay to the scene's rebet store, and says so when it cannot start.</summary>
     public void RebetPreviousRound()
     {
-        if (!table.Mode.MayBet)
+        if (!mode.MayBet)
             return;
-        if (table.cachedRebetManager is { } manager)
+        if (rebetStore() is { } manager)
         {
             if (!manager.Rebet())
-                table.ShowBetErrorMessage(GameManager.Instance is { IsPointOn: true } ? LineWhilePointOn : NothingFound);
+                refusals.Show(GameManager.Instance is { IsPointOn: true } ? LineWhilePointOn : NothingFound);
         }
         else
         {
             TableLog.Error("[BettingController] RebetManager not found in scene");
-            table.ShowBetErrorMessage(SystemError);
+            refusals.Show(SystemError);
         }
 
-        table.UpdateRebetButtonState();
+        buttons.UpdateRebetButtonState();
     }
 
     /// <summary>Whether at least one chip was booked. A remainder smaller than the smallest chip is left unlaid.</summary>
@@ -76,16 +78,16 @@ public sealed class RebetChips(BettingController table)
         if (amount > game.PlayerBalance)
         {
             TableLog.Error(string.Format(CultureInfo.InvariantCulture, "[BettingController] Insufficient balance for rebet (${0})", Money.Text(amount)));
-            table.ShowBetErrorMessage(InsufficientFunds);
+            refusals.Show(InsufficientFunds);
             return false;
         }
 
         var laid = false;
-        table.Mode.BeginRebet();
+        mode.BeginRebet();
         try
         {
             // A stable sort: chips of equal value keep their strip order.
-            var chips = table.chipTypes.OrderByDescending(c => c.chipValue).ToArray();
+            var chips = chipTypes.OrderByDescending(c => c.chipValue).ToArray();
             var remaining = amount;
             while (remaining > 0)
             {
@@ -104,14 +106,14 @@ public sealed class RebetChips(BettingController table)
         }
         finally
         {
-            table.Mode.EndRebet();
+            mode.EndRebet();
         }
 
         if (!laid)
             return false;
-        table.PlayChipSound();
-        table.UpdateCurrentBetText();
-        table.UpdateUI();
+        chipSound();
+        totalChanged();
+        buttons.UpdateUI();
         return true;
     }
 
@@ -134,11 +136,11 @@ public sealed class RebetChips(BettingController table)
         if (betArea.isOddsBetArea && !betArea.Object.ActiveSelf)
             betArea.Object.SetActive(true);
         var position = betArea.StackBase + new Vector3(0, 0.01f * betArea.chipsInArea.Count, 0);
-        if (table.CreateChip(chip, position) is not { } made)
+        if (ledger.CreateChip(chip, position) is not { } made)
             return false;
         // The balance falls by the chip's value exactly when the rules booked it; a refused chip is taken back.
         var before = game.PlayerBalance;
-        table.PlaceChipInBetArea(made, betArea);
+        placement.PlaceChipInBetArea(made, betArea);
         return game.PlayerBalance < before;
     }
 }

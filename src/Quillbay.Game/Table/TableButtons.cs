@@ -15,9 +15,13 @@ public enum TableButton
 /// <summary>
 /// The per-frame refresh of the table's controls: the balance text, Undo and Rebet, the betting menu and the line odds,
 /// and the table's side of the Roll gate. A control is written only when its state changes; the balance and the two line
-/// descriptions are rewritten every frame.
+/// descriptions are rewritten every frame. Rebet asks the rebet store, once <paramref name="rebetStore"/> has one, and
+/// the table's own snapshots of the last round, <paramref name="pointOnBets"/> and <paramref name="pointOffBets"/>,
+/// before that.
 /// </summary>
-public sealed class TableButtons(BettingController table)
+public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyList<BetArea> spots, UndoStack undo,
+    TableClearing clearing, MovePlaceBetPopup popup, RefusalPanel refusals, Func<RebetManager?> rebetStore,
+    IReadOnlyDictionary<BetType, decimal> pointOnBets, IReadOnlyDictionary<BetType, decimal> pointOffBets)
 {
     bool lastShowBettingMenu;
     bool lastRebetButtonState;
@@ -33,7 +37,7 @@ public sealed class TableButtons(BettingController table)
     /// <summary>Runs before the roll starts: the winnings dialogue closes and the balance stops counting.</summary>
     public Action? BeforeRoll { get; set; }
 
-    public bool RollEnabled => table.RollGate.Open;
+    public bool RollEnabled => rollGate.Open;
     public bool UndoEnabled => undoState;
     public bool ClearEnabled => clearState;
     public bool RebetEnabled => lastRebetButtonState;
@@ -46,7 +50,7 @@ public sealed class TableButtons(BettingController table)
             balanceText?.Invoke(TableText.Balance(game.PlayerBalance));
 
         if (game is not null)
-            table.RollGate.Allow(game.CurrentGameState == GameState.PlacingBets && table.HasActiveBets());
+            rollGate.Allow(game.CurrentGameState == GameState.PlacingBets && spots.AnyHolding());
 
         UpdateUndoButtonState();
         UpdateRebetButtonState();
@@ -67,7 +71,7 @@ public sealed class TableButtons(BettingController table)
 
     public void UpdateUndoButtonState()
     {
-        var enabled = table.Undo.betHistory.Count > 0 && table.Mode.MayBet &&
+        var enabled = undo.betHistory.Count > 0 && mode.MayBet &&
                       GameManager.Instance is { CurrentGameState: GameState.PlacingBets };
         if (enabled == undoState)
             return;
@@ -77,7 +81,7 @@ public sealed class TableButtons(BettingController table)
 
     void UpdateClearButtonState()
     {
-        var enabled = table.Clearing.CanClear;
+        var enabled = clearing.CanClear;
         if (enabled == clearState)
             return;
         clearState = enabled;
@@ -89,16 +93,16 @@ public sealed class TableButtons(BettingController table)
         bool enabled;
         var game = GameManager.Instance;
         // The rebet store says whether there is something to lay again; without one the table's own snapshot decides.
-        if (table.cachedRebetManager is { } store)
+        if (rebetStore() is { } store)
         {
-            enabled = store.CanRebet && table.Mode.MayBet;
+            enabled = store.CanRebet && mode.MayBet;
         }
         else
         {
             var pointOn = game?.IsPointOn ?? false;
-            var snapshot = pointOn ? table.previousPointOnBets : table.previousPointOffBets;
+            var snapshot = pointOn ? pointOnBets : pointOffBets;
             var count = snapshot.Keys.Count(k => RebetChips.CanRebetInCurrentGameState(k, pointOn));
-            enabled = count > 0 && table.Mode.MayBet && game is { CurrentGameState: GameState.PlacingBets };
+            enabled = count > 0 && mode.MayBet && game is { CurrentGameState: GameState.PlacingBets };
         }
 
         if (enabled == lastRebetButtonState)
@@ -110,7 +114,7 @@ public sealed class TableButtons(BettingController table)
     public void UpdateOddsBettingUI(bool isPointOn, int point)
     {
         var game = GameManager.Instance;
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
         {
             if (spot.betType is BetType.PassLine or BetType.DontPass && !spot.isOddsBetArea)
                 DescribeLine(spot, game, isPointOn, point);
@@ -145,11 +149,12 @@ public sealed class TableButtons(BettingController table)
     /// <summary>The Roll button: only while bets are being placed.</summary>
     public void OnRollButtonClicked()
     {
-        if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || table.IsMovePlaceBetPopupOpen)
+        if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || popup.IsOpen)
             return;
         BeforeRoll?.Invoke();
-        table.Refusals.HideNow();
-        table.ClearUndoHistory();
+        refusals.HideNow();
+        undo.betHistory.Clear();
+        UpdateUndoButtonState();
         game.RollDice();
     }
 }
