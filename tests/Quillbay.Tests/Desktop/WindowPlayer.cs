@@ -110,10 +110,13 @@ sealed partial class WindowPlayer : IDisposable
         for (var waited = 0; waited < 30 && rewards.dailyRewardModal?.ActiveSelf != true; waited++)
             Layout.Run(0.5);
         Assert.True(rewards.dailyRewardModal!.ActiveSelf, "The first launch of the layout offers no daily reward.");
-        // Let the panel finish coming in.
-        Thread.Sleep(1000);
+        // The menu's Store button lies under Claim, and a second click would press it once the first has closed the panel:
+        // click once, when the window shows Claim, however long a busy machine takes to draw it and log the claim.
         var claim = Layout.PixelOf(rewards.claimButton!);
-        ClickUntil(() => claim, "[DailyRewardsManager] Reward claimed");
+        VirtualScreen.WaitFor(() => game.Screenshot() is { } frame && IsGold(frame, (int)claim.X, (int)claim.Y), StepTimeout * 2,
+            "The window never showed the daily reward's Claim button.");
+        Click(claim);
+        game.WaitForLog("[DailyRewardsManager] Reward claimed", seconds: 60);
         Layout.Click(claim);
         game.WaitForLog("[DailyRewardPopup] HidePopupInstantly called", seconds: 20);
         // A first claim is followed by the one question about notifications: say no.
@@ -286,6 +289,14 @@ sealed partial class WindowPlayer : IDisposable
 
         Picture("stuck");
         throw new TimeoutException($"After {tries} clicks at {at} the window looked the same.");
+    }
+
+    /// <summary>Whether the pixel shows the gold of a primary button, plain or lit by the pointer; nothing on a dimmed screen is.</summary>
+    public static bool IsGold(FrameCapture frame, int x, int y)
+    {
+        var i = (y * frame.Width + x) * 4;
+        var (r, g, b) = (frame.Rgba[i], frame.Rgba[i + 1], frame.Rgba[i + 2]);
+        return r > 200 && g > 160 && b < 140;
     }
 
     /// <summary>Whether the square of 24 pixels around <paramref name="at"/> changed colour clearly between two pictures.</summary>

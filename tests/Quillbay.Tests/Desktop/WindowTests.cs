@@ -60,7 +60,7 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         var (x, y) = (515 * width / 1280, 492 * height / 720);
         // The menu's Store button lies under Claim, and a second click would press it once the first has closed the
         // panel: click once, when the window shows the gold of Claim there, however long a busy machine takes to draw it.
-        VirtualScreen.WaitFor(() => game.Screenshot() is { } frame && IsGold(frame, x, y), TimeSpan.FromSeconds(60),
+        VirtualScreen.WaitFor(() => game.Screenshot() is { } frame && WindowPlayer.IsGold(frame, x, y), TimeSpan.FromSeconds(60),
             "The window never showed the daily reward's Claim button.");
         // The pointer moves across the window and clicks at once, as a player's hand does.
         Screen.Run("xdotool", "mousemove", "--window", game.Window, "20", (height - 20).ToString(Inv));
@@ -70,14 +70,6 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
         game.WaitForLog("[DailyRewardPopup] Visual countdown: 2", seconds: 60);
 
         Assert.DoesNotContain("[UIController] Store button clicked", game.Log(), StringComparison.Ordinal);
-    }
-
-    /// <summary>Whether the pixel shows the gold of a primary button, plain or lit by the pointer; nothing on the dimmed menu is.</summary>
-    static bool IsGold(Quillbay.Desktop.Drawing.FrameCapture frame, int x, int y)
-    {
-        var i = (y * frame.Width + x) * 4;
-        var (r, g, b) = (frame.Rgba[i], frame.Rgba[i + 1], frame.Rgba[i + 2]);
-        return r > 200 && g > 160 && b < 140;
     }
 
     [WindowFact]
