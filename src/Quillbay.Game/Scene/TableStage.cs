@@ -44,6 +44,7 @@ public static class TableStage
         var controller = controllerObject.AddComponent<BettingController>();
         controller.errorMessageFadeSpeed = 0.25f;
         controller.sounds = sounds;
+        controller.Chips.ChipParent = holder;
 
         var hover = new Material("SpotHover") { Color = new Vector4(0, 0, 0, 1), Additive = true, Unlit = true };
         foreach (var spec in TableSpots.All)

@@ -94,28 +94,32 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>Where the chips' clicks are played; the scene gives it, a table built without sound stays silent.</summary>
     public AudioManager? sounds;
 
+    /// <summary>Makes the table's parts, each after the parts it is handed.</summary>
     public BettingController()
     {
         Refusals = new RefusalPanel(this);
-        Placement = new ChipPlacement(this);
-        Sync = new BetSync(this);
-        Undo = new UndoStack(this);
-        Clearing = new TableClearing(this);
-        Input = new PointerInput(this);
-        Popup = new MovePlaceBetPopup(this);
-        Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
-            previousPointOnBets, previousPointOffBets);
-        QuickBets = new QuickBets(Mode, betAreas, Refusals.Show, Placement.PlaceChip, Buttons.UpdateUI);
-        Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
         Picture = new BookPicture(Chips, Locks, SpotFor);
-        PointLocks = new PointLocks(this);
-        TravelBoxes = new TravelBoxes(this);
+        Sync = new BetSync(this);
+        Undo = new UndoStack(Mode, betAreas, Chips, Picture, RefreshTotal, SyncBetAreasWithGameManager, UpdateUndoButtonState);
+        Clearing = new TableClearing(this);
+        Popup = new MovePlaceBetPopup(this);
+        Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
+            previousPointOnBets, previousPointOffBets);
+        var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
+        var boxOdds = new TravelOdds(boxes, Chips, Undo, Refusals.Show, PlayChipSound, RefreshTotal);
+        travelBoxOdds = boxOdds;
+        Placement = new ChipPlacement(Mode, betAreas, Chips, Locks, Undo, boxOdds, PlaceQuickBet, Refusals.Show, PlayChipSound,
+            RefreshTotal, NotifyRebetStore);
+        QuickBets = new QuickBets(Mode, betAreas, Refusals.Show, Placement.PlaceChip, Buttons.UpdateUI);
+        Input = new PointerInput(this);
+        Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
+        PointLocks = new PointLocks(betAreas, Locks, Popup, RefreshTotal);
+        TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
         TravelSync = TravelBoxes;
         TravelCleanup = TravelBoxes;
         BetInfo = new BetInfoLabels(betAreas, comeOddsTravelAreas, TravelBoxes);
-        travelBoxOdds = new TravelOdds(this);
         Round = new RoundHandlers(this);
         Rebets = new RebetChips(Mode, chipTypes, previousPointOnBets, previousPointOffBets, Buttons, Refusals, Placement, Chips,
             () => cachedRebetManager, PlayChipSound, UpdateCurrentBetText);
@@ -380,6 +384,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public void PlaceInsideBet() => QuickBets.Place(QuickBetType.Inside, selectedChipType);
 
     public void PlaceOutsideBet() => QuickBets.Place(QuickBetType.Outside, selectedChipType);
+
+    void PlaceQuickBet(QuickBetType kind, ChipData? chip) => QuickBets.Place(kind, chip);
 
     public void UpdateUI() => Buttons.UpdateUI();
 

@@ -25,8 +25,8 @@ public sealed class ChipLedger
 
     public Dictionary<SceneObject, BetArea> chipBetAreaMap { get; } = [];
 
-    /// <summary>The object that holds the chips on the table.</summary>
-    public SceneObject? ChipParent => world.FindObject("BettingAreas", includeInactive: true);
+    /// <summary>The object that holds the chips on the table: the spots' holder, which the scene gives.</summary>
+    public SceneObject? ChipParent { get; set; }
 
     /// <summary>A chip of <paramref name="chipData"/> at <paramref name="position"/>, or none (logged) without a template.</summary>
     public SceneObject? CreateChip(ChipData? chipData, Vector3 position, SceneObject? parent = null)

@@ -9,7 +9,9 @@ namespace Quillbay.Game.Table;
 /// books it through <see cref="GameManager.PlaceBet"/>, taking it back when the booking is refused. A tap and a drop both
 /// come through <see cref="TapSpot"/>, so a dropped chip meets exactly the checks of a tapped one.
 /// </summary>
-public sealed class ChipPlacement(BettingController table)
+public sealed class ChipPlacement(TableMode mode, IReadOnlyList<BetArea> spots, ChipLedger ledger, BetLocks locks, UndoStack undo,
+    ITravelBoxOdds boxOdds, Action<QuickBetType, ChipData?> quickBet, Action<string> refuse, Action chipSound,
+    Action totalChanged, Action<BetType, decimal> rebetStore)
 {
     public const string PointOffQuickBet = "Quick bets are not allowed when the point is off";
     public const string PointOffPlaceBet = "Place bets are not allowed when the point is off";
@@ -37,16 +39,16 @@ public sealed class ChipPlacement(BettingController table)
         {
             if (game is { IsPointOn: false })
             {
-                table.ShowBetErrorMessage(PointOffQuickBet);
+                refuse(PointOffQuickBet);
                 return;
             }
 
-            table.QuickBets.Place(spot.quickBetType, chip);
+            quickBet(spot.quickBetType, chip);
             return;
         }
         else if (TableKinds.IsPlace(spot.betType) && game is { IsPointOn: false })
         {
-            table.ShowBetErrorMessage(PointOffPlaceBet);
+            refuse(PointOffPlaceBet);
             return;
         }
 
@@ -57,7 +59,7 @@ public sealed class ChipPlacement(BettingController table)
     public void PlaceChip(BetArea? spot, ChipData? chip)
     {
         var game = GameManager.Instance;
-        if (chip is null || spot is null || game is null || !table.Mode.MayBet)
+        if (chip is null || spot is null || game is null || !mode.MayBet)
         {
             TableLog.Warning("[BettingController] Cannot place chip: no chip selected, no bet area, no game or betting disabled");
             return;
@@ -70,33 +72,31 @@ public sealed class ChipPlacement(BettingController table)
             // Odds behind a travelled bet are booked straight into the odds maps, so the state is checked here: while the
             // dice fly no other check would refuse them.
             if (game.CurrentGameState != GameState.PlacingBets)
-                table.ShowBetErrorMessage(NotNow);
-            else if (table.travelBoxOdds is { } odds)
-                odds.PlaceOddsBetOnTravelArea(spot, chip);
+                refuse(NotNow);
             else
-                TableLog.Warning("[BettingController] No odds handler for travel boxes");
+                boxOdds.PlaceOddsBetOnTravelArea(spot, chip);
             return;
         }
 
         if (spot.betType is BetType.PassLine or BetType.DontPass && game.IsPointOn && game.AmountOf(spot.betType) <= 0)
         {
-            table.ShowBetErrorMessage(LineAfterPoint);
+            refuse(LineAfterPoint);
             return;
         }
 
-        if (table.Locks.IsLocked(spot))
+        if (locks.IsLocked(spot))
         {
-            table.ShowBetErrorMessage(Locked);
+            refuse(Locked);
             return;
         }
 
         if (game.PlayerBalance < chip.chipValue)
         {
-            table.ShowBetErrorMessage(NotEnoughBalance);
+            refuse(NotEnoughBalance);
             return;
         }
 
-        var made = table.Chips.CreateChip(chip, spot.StackBase + new Vector3(0, 0.1f, 0));
+        var made = ledger.CreateChip(chip, spot.StackBase + new Vector3(0, 0.1f, 0));
         if (made is null)
         {
             TableLog.Error("[BettingController] Failed to create chip");
@@ -109,7 +109,7 @@ public sealed class ChipPlacement(BettingController table)
     /// <summary>Places a made chip on a spot and books it; a refused booking takes the chip away again.</summary>
     public void PlaceChipInBetArea(SceneObject chip, BetArea spot)
     {
-        table.PlayChipSound();
+        chipSound();
         var amount = ChipLedger.ValueOf(chip);
         var game = GameManager.Instance;
         var target = spot;
@@ -117,7 +117,7 @@ public sealed class ChipPlacement(BettingController table)
         if (isOdds)
         {
             var oddsKind = spot.betType == BetType.PassLine ? BetType.PassLineOdds : BetType.DontPassOdds;
-            if (table.FindOddsBetArea(oddsKind) is { } oddsArea)
+            if (spots.FirstOddsOfKind(oddsKind) is { } oddsArea)
             {
                 target = oddsArea;
                 if (!oddsArea.Object.ActiveSelf)
@@ -125,7 +125,6 @@ public sealed class ChipPlacement(BettingController table)
             }
         }
 
-        var ledger = table.Chips;
         if (ledger.chipBetAreaMap.TryGetValue(chip, out var previous) && previous != target)
         {
             previous.chipsInArea.Remove(chip);
@@ -147,18 +146,18 @@ public sealed class ChipPlacement(BettingController table)
             var refusal = game.PlaceBet(kind, amount);
             if (refusal.Length > 0)
             {
-                table.ShowBetErrorMessage(refusal);
+                refuse(refusal);
                 target.chipsInArea.Remove(chip);
                 ChipLedger.SetAmount(target, target.currentBetAmount - amount);
                 ledger.Destroy(chip);
                 return;
             }
 
-            if (!table.Mode.IsRebetting)
-                table.NotifyRebetStore(kind, game.AmountOf(kind));
+            if (!mode.IsRebetting)
+                rebetStore(kind, game.AmountOf(kind));
         }
 
-        table.Undo.Record(chip, spot, amount);
-        table.RefreshTotal();
+        undo.Record(chip, spot, amount);
+        totalChanged();
     }
 }

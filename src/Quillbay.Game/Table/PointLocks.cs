@@ -8,30 +8,28 @@ namespace Quillbay.Game.Table;
 /// once that come-out sets a point they unlock, except the one on the new point's number, which the move-place-bet popup
 /// settles. A seven-out unlocks everything. Line bets only show the icon while their point is on. The list and the icons themselves are <see cref="BetLocks"/>'.
 /// </summary>
-public sealed class PointLocks(BettingController table)
+public sealed class PointLocks(IReadOnlyList<BetArea> spots, BetLocks locks, MovePlaceBetPopup popup, Action totalChanged)
 {
-    BetLocks Locks => table.Locks;
-
     /// <summary>The rules settled a bet of this kind: every spot of the kind loses its icon and lock.</summary>
     public void RemoveLockIconFromBetType(BetType betType)
     {
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
             if (spot.betType == betType)
-                Locks.Unlock(spot);
+                locks.Unlock(spot);
     }
 
     public void LockLineWhenPointEstablished()
     {
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
             if (spot.betType is BetType.PassLine or BetType.DontPass && spot.currentBetAmount > 0)
-                Locks.ShowLockIcon(spot, true);
+                locks.ShowLockIcon(spot, true);
     }
 
     public void LockActivePlaceBets()
     {
         var game = GameManager.Instance;
         var locked = false;
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
         {
             if (!TableKinds.IsPlace(spot.betType))
                 continue;
@@ -43,22 +41,22 @@ public sealed class PointLocks(BettingController table)
                 ChipLedger.SetAmount(spot, held);
             }
 
-            if (Locks.IsLocked(spot))
+            if (locks.IsLocked(spot))
                 continue;
-            Locks.Lock(spot);
+            locks.Lock(spot);
             locked = true;
         }
 
         if (locked)
-            table.RefreshTotal();
+            totalChanged();
     }
 
     public void UnlockAllPlaceBets()
     {
-        if (Locks.lockedBetAreas.Count == 0)
+        if (locks.lockedBetAreas.Count == 0)
             return;
-        Locks.UnlockAll();
-        table.RefreshTotal();
+        locks.UnlockAll();
+        totalChanged();
     }
 
     /// <summary>One frame after a come-out that set a point, once the roll is settled and the book holds the point.</summary>
@@ -80,24 +78,24 @@ public sealed class PointLocks(BettingController table)
             yield break;
         }
 
-        var onPoint = table.betAreas.FirstOrDefault(s => s.betType == kind && s.currentBetAmount > 0);
+        var onPoint = spots.FirstOrDefault(s => s.betType == kind && s.currentBetAmount > 0);
         var amount = onPoint?.currentBetAmount ?? 0;
         if (onPoint is null && game.AmountOf(kind) > 0)
         {
             amount = game.AmountOf(kind);
-            onPoint = table.FindBetAreaForBetType(kind);
+            onPoint = spots.FirstOfKind(kind);
         }
 
         if (amount > 0 && onPoint is not null)
-            table.ShowMovePlaceBetUI(point, amount, onPoint);
+            popup.ShowMovePlaceBetUI(point, amount, onPoint);
 
-        foreach (var spot in Locks.lockedBetAreas.ToArray())
+        foreach (var spot in locks.lockedBetAreas.ToArray())
         {
             if (!TableKinds.IsPlace(spot.betType) || spot.betType == kind)
                 continue;
-            Locks.Unlock(spot);
+            locks.Unlock(spot);
         }
 
-        table.RefreshTotal();
+        totalChanged();
     }
 }

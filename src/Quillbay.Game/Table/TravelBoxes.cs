@@ -12,7 +12,8 @@ namespace Quillbay.Game.Table;
 /// hidden. The two sides
 /// run through the same code, told apart by a <see cref="TravelSide"/>. Nothing here pays or charges.
 /// </summary>
-public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITravelBoxCleanup
+public sealed class TravelBoxes(Component owner, TableMode mode, IReadOnlyList<BetArea> spots, IReadOnlyList<ChipData> chipTypes,
+    TravelAreaMaps boxes, ChipLedger ledger, BetLocks locks, Action chipSound, Action totalChanged) : ITravelBoxSync, ITravelBoxCleanup
 {
     /// <summary>Length of a chip's flight to its box, in seconds, and how high its arc rises.</summary>
     public const float FlightSeconds = 0.5f;
@@ -20,8 +21,8 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
     TravelSide? SideOf(BetType kind, GameManager game) => kind switch
     {
-        BetType.Come => new TravelSide(BetType.Come, "Come", table.comeTravelAreas, table.comeOddsTravelAreas, game.ComePoints, game.ComeOddsBets),
-        BetType.DontCome => new TravelSide(BetType.DontCome, "Don't Come", table.dontComeTravelAreas, table.dontComeOddsTravelAreas,
+        BetType.Come => new TravelSide(BetType.Come, "Come", boxes.Come, boxes.ComeOdds, game.ComePoints, game.ComeOddsBets),
+        BetType.DontCome => new TravelSide(BetType.DontCome, "Don't Come", boxes.DontCome, boxes.DontComeOdds,
             game.DontComePoints, game.DontComeOddsBets),
         _ => null,
     };
@@ -34,16 +35,16 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
             return;
         }
 
-        if (table.FindBetAreaForBetType(betType) is not { } main)
+        if (spots.FirstOfKind(betType) is not { } main)
         {
             TableLog.Warning($"[BettingController] Could not find bet area for {betType}");
             return;
         }
 
         if (betType == BetType.Come)
-            table.Locks.Lock(main);
+            locks.Lock(main);
         else
-            table.Locks.Unlock(main);
+            locks.Unlock(main);
         MoveComePointToTravelArea(betType, pointValue);
     }
 
@@ -56,7 +57,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
             return;
         }
 
-        if (table.FindBetAreaForBetType(betType) is not { } main)
+        if (spots.FirstOfKind(betType) is not { } main)
         {
             TableLog.Warning($"[BettingController] Could not find main bet area for {betType}");
             return;
@@ -75,7 +76,6 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
         }
 
         box.Object.SetActive(true);
-        var ledger = table.Chips;
         var moved = main.chipsInArea.Count > 0
             ? main.chipsInArea.ToList()
             : ledger.chipBetAreaMap.Where(e => e.Value == main).Select(e => e.Key).ToList();
@@ -96,17 +96,17 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
         if (moved.Count > 0)
         {
-            if (table.Locks.IsLocked(main))
+            if (locks.IsLocked(main))
             {
-                table.Locks.Unlock(main);
+                locks.Unlock(main);
                 if (betType == BetType.Come)
-                    table.Locks.Lock(box);
+                    locks.Lock(box);
                 else
-                    table.Locks.Unlock(box);
+                    locks.Unlock(box);
             }
 
-            table.StartRoutine(ChipFlight.Fly(table.Chips, moved, box));
-            table.PlayChipSound();
+            owner.StartRoutine(ChipFlight.Fly(ledger, moved, box));
+            chipSound();
         }
 
         ChipLedger.SetAmount(box, amount);
@@ -122,7 +122,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
         while (remaining > 0.01m)
         {
             ChipData? best = null;
-            foreach (var type in table.chipTypes)
+            foreach (var type in chipTypes)
                 if (type.chipValue > 0 && type.chipValue <= remaining + 0.001m && !skipped.Contains(type) && (best is null || type.chipValue > best.chipValue))
                     best = type;
             if (best is null)
@@ -131,7 +131,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
                 break;
             }
 
-            var chip = table.Chips.CreateChip(best, from.StackBase + new Vector3(0, 0.05f + 0.01f * made.Count, 0));
+            var chip = ledger.CreateChip(best, from.StackBase + new Vector3(0, 0.05f + 0.01f * made.Count, 0));
             if (chip is null)
             {
                 // A type without a model is never tried again, so the rebuild always ends.
@@ -139,7 +139,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
                 continue;
             }
 
-            table.Chips.chipBetAreaMap[chip] = box;
+            ledger.chipBetAreaMap[chip] = box;
             box.chipsInArea.Add(chip);
             made.Add(chip);
             remaining -= best.chipValue;
@@ -160,19 +160,19 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
         if (game.ComePoints.ContainsKey(rollTotal))
         {
-            if (!(table.comeTravelAreas.TryGetValue(rollTotal, out var box) && box.chipsInArea.Count > 0))
+            if (!(boxes.Come.TryGetValue(rollTotal, out var box) && box.chipsInArea.Count > 0))
                 MoveComePointToTravelArea(BetType.Come, rollTotal);
         }
-        else if (game.IsPointOn && table.comeTravelAreas.TryGetValue(rollTotal, out var box) && box.chipsInArea.Count > 0)
+        else if (game.IsPointOn && boxes.Come.TryGetValue(rollTotal, out var box) && box.chipsInArea.Count > 0)
         {
             DisableTravelArea(BetType.Come, rollTotal);
         }
 
         if (game.DontComePoints.ContainsKey(rollTotal) &&
-            !(table.dontComeTravelAreas.TryGetValue(rollTotal, out var dontBox) && dontBox.chipsInArea.Count > 0))
+            !(boxes.DontCome.TryGetValue(rollTotal, out var dontBox) && dontBox.chipsInArea.Count > 0))
             MoveComePointToTravelArea(BetType.DontCome, rollTotal);
 
-        table.RefreshTotal();
+        totalChanged();
     }
 
     /// <summary>Empties and hides the box of one point and its odds box; the book and the locks are left alone.</summary>
@@ -198,7 +198,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
     /// </summary>
     void Empty(BetArea box)
     {
-        table.Chips.DestroyChipsOn(box);
+        ledger.DestroyChipsOn(box);
         box.Object.SetActive(false);
     }
 
@@ -235,7 +235,7 @@ public sealed class TravelBoxes(BettingController table) : ITravelBoxSync, ITrav
 
     public void SyncDontComeTravelAreas()
     {
-        if (GameManager.Instance is not { } game || table.Mode.IsClearing)
+        if (GameManager.Instance is not { } game || mode.IsClearing)
             return;
         var side = SideOf(BetType.DontCome, game)!.Value;
         Follow(side.Points, side.Boxes);

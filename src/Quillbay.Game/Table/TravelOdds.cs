@@ -8,7 +8,8 @@ namespace Quillbay.Game.Table;
 /// point and charged at once, up to a multiple of the flat bet that depends on the point. The chip always goes to the odds
 /// box of the tapped box's side and number.
 /// </summary>
-public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
+public sealed class TravelOdds(TravelAreaMaps boxes, ChipLedger ledger, UndoStack undo, Action<string> refuse, Action chipSound,
+    Action totalChanged) : ITravelBoxOdds
 {
     /// <summary>Largest odds as a multiple of the flat bet, by point; the same on both sides.</summary>
     static readonly Dictionary<int, int> Multiples = new() { [4] = 3, [5] = 4, [6] = 5, [8] = 5, [9] = 4, [10] = 3 };
@@ -31,18 +32,18 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         var chip = chipType.chipValue;
         if (chip > game.PlayerBalance)
         {
-            table.ShowBetErrorMessage($"Not enough balance for ${TableText.General(chip)} bet.");
+            refuse($"Not enough balance for ${TableText.General(chip)} bet.");
             TableLog.Warning($"[BettingController] Player doesn't have enough balance to place ${TableText.General(chip)} odds bet. Current balance: ${TableText.General(game.PlayerBalance)}");
             return;
         }
 
         var come = box.travelAreaType == TravelAreaType.Come;
         var (points, odds, oddsBoxes, name) = come
-            ? (game.ComePoints, game.ComeOddsBets, table.comeOddsTravelAreas, "Come")
-            : (game.DontComePoints, game.DontComeOddsBets, table.dontComeOddsTravelAreas, "Don't Come");
+            ? (game.ComePoints, game.ComeOddsBets, boxes.ComeOdds, "Come")
+            : (game.DontComePoints, game.DontComeOddsBets, boxes.DontComeOdds, "Don't Come");
         if (!points.TryGetValue(point, out var flat))
         {
-            table.ShowBetErrorMessage($"Cannot place {name} Odds on {point} without a {name} bet on that point.");
+            refuse($"Cannot place {name} Odds on {point} without a {name} bet on that point.");
             return;
         }
 
@@ -50,7 +51,7 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         var maximum = flat * multiple;
         if (chip + existing > maximum + 0.001m)
         {
-            table.ShowBetErrorMessage($"{name} Odds bet exceeds limit. Maximum allowed is ${TableText.General(maximum)}.");
+            refuse($"{name} Odds bet exceeds limit. Maximum allowed is ${TableText.General(maximum)}.");
             return;
         }
 
@@ -63,22 +64,22 @@ public sealed class TravelOdds(BettingController table) : ITravelBoxOdds
         oddsBox.betType = come ? GetComeOddsBetTypeForPoint(point) : GetDontComeOddsBetTypeForPoint(point);
         if (game.PlaceBoxOdds(come, point, chip) is { Done: false } refused)
         {
-            table.ShowBetErrorMessage(refused.Refusal);
+            refuse(refused.Refusal);
             return;
         }
 
         oddsBox.Object.SetActive(true);
-        var made = table.Chips.CreateChip(chipType, oddsBox.StackBase + new Vector3(0, 0.1f, 0));
+        var made = ledger.CreateChip(chipType, oddsBox.StackBase + new Vector3(0, 0.1f, 0));
         if (made is not null)
         {
-            table.Chips.chipBetAreaMap[made] = oddsBox;
+            ledger.chipBetAreaMap[made] = oddsBox;
             oddsBox.chipsInArea.Add(made);
-            table.Chips.PositionChipInBetArea(made, oddsBox);
+            ledger.PositionChipInBetArea(made, oddsBox);
             ChipLedger.SetAmount(oddsBox, oddsBox.currentBetAmount + chip);
-            table.Undo.Record(made, oddsBox, chip);
+            undo.Record(made, oddsBox, chip);
         }
 
-        table.RefreshTotal();
-        table.PlayChipSound();
+        totalChanged();
+        chipSound();
     }
 }
