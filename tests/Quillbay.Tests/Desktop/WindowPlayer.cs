@@ -95,8 +95,11 @@ sealed partial class WindowPlayer : IDisposable
         }
 
         Picture("stuck");
-        throw new TimeoutException($"After {tries} clicks the log never said \"{done}\".");
+        throw new TimeoutException($"After {tries} clicks the log never said \"{done}\". It ended:\n{LogTail()}");
     }
+
+    /// <summary>The game's last log lines, so that a step that never happened says what the game was doing instead.</summary>
+    string LogTail() => string.Join('\n', game.Log().Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(30));
 
     /// <summary>
     /// A first launch's daily reward: wait for the panel and claim it; the popup that follows closes by itself, and the
