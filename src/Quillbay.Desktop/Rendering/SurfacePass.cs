@@ -111,7 +111,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         for (var i = 0; i < scene.Count; i++)
         {
             var r = scene.Renderers[i];
-            if ((mask & (1 << r.Object.Layer)) == 0)
+            if ((mask & (1 << r.Object.Layer)) == 0 || r.ShadowsOnly)
                 continue;
             if (within is { } part && ChangedArea.Misses(scene.WorldBounds[i], viewProjection, width, height, part))
                 continue;

@@ -48,6 +48,12 @@ public sealed class MeshRenderer : Component
     public bool CastsShadows { get; set; } = true;
     public bool ReceivesShadows { get; set; } = true;
 
+    /// <summary>
+    /// Casts its shadow but is drawn by no camera: one simple shape standing in, in the shadow, for things that are drawn
+    /// without casting their own (a stack of chips).
+    /// </summary>
+    public bool ShadowsOnly { get; set; }
+
     /// <summary>Among transparent things at the same distance, higher draws later; opaque ones ignore it.</summary>
     public int SortingOrder { get; set; }
 

@@ -37,11 +37,14 @@ public static class ChipArt
     public static MeshRenderer Dress(SceneObject target, float value, float radius, float thickness)
     {
         var library = target.World.System<ArtLibrary>();
-        var mesh = library.Get(FormattableString.Invariant($"chip mesh {radius} {thickness}"), _ =>
-            CylinderShapes.Cylinder(radius, thickness, thickness * 0.22f, 32,
-                new CylinderUv(new UvRect(0, 0, 0.5f, 1), new UvRect(0, 0, 0.5f, 1), new UvRect(0.5f, 0, 0.5f, 1)), bevelSteps: 2));
+        var shapes = library.Get(FormattableString.Invariant($"chip shapes {radius} {thickness}"), _ =>
+        {
+            var made = new ChipShapes(radius, thickness);
+            target.World.System<ChipStacks>().Know(made);
+            return made;
+        });
         var material = library.Get(FormattableString.Invariant($"chip {value}"), l => MakeMaterial(l, value));
-        return MeshRenderer.Add(target, mesh, material);
+        return MeshRenderer.Add(target, shapes.Whole, material);
     }
 
     static Material MakeMaterial(ArtLibrary library, float value)

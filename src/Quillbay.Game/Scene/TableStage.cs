@@ -42,6 +42,7 @@ public static class TableStage
         var holder = world.CreateObject(SpotsName);
         var controllerObject = world.CreateObject("BettingController");
         var controller = controllerObject.AddComponent<BettingController>();
+        world.System<ChipStacks>().Watch(controller);
         controller.errorMessageFadeSpeed = 0.25f;
         controller.sounds = sounds;
         controller.Chips.ChipParent = holder;

@@ -7,6 +7,7 @@ using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
+using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
@@ -86,6 +87,73 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         var changed = Frame();
         Assert.StartsWith(nameof(PixelRect), changed, StringComparison.Ordinal);
         Assert.Equal([changed, "kept"], [Frame(), Frame()]);
+    }
+
+    /// <summary>
+    /// Stacked chips leave out the faces that the chips on and under them hide, and one column casts each stack's shadow;
+    /// the table must look as it does drawn chip by chip, at rest and with a chip lifted off a stack, for far fewer
+    /// triangles.
+    /// </summary>
+    [WindowFact]
+    public void Stacked_chips_look_as_whole_chips_do_for_a_third_fewer_triangles()
+    {
+        using var table = new WindowedTable(fixture);
+        var world = table.World;
+        var stacks = world.System<ChipStacks>();
+        using var renderer = new SceneRenderer(table.Gl);
+        var spots = table.Betting.betAreas
+            .Where(a => a.betType is BetType.PassLine or BetType.DontPass or BetType.Field or BetType.AnySeven or BetType.AnyCraps)
+            .Where(a => !a.isTravelArea && a.Object.ActiveInHierarchy).ToList();
+        for (var k = 0; k < spots.Count; k++)
+        {
+            for (var chip = 0; chip < 3 * k + 1; chip++)
+                spots[k].OnPointerDown(new PointerEventData { Button = 0 });
+        }
+
+        world.Run(60, FrameSeconds);
+        FrameCapture Picture(bool stacked)
+        {
+            stacks.Enabled = stacked;
+            world.Step(FrameSeconds);
+            renderer.DrawAllNext();
+            renderer.Render(world, table.Width, table.Height);
+            return FrameCapture.Read(table.Gl, table.Width, table.Height);
+        }
+
+        var atRest = Differing(Picture(stacked: true), Picture(stacked: false));
+        var whole = Triangles(world);
+        stacks.Enabled = true;
+        world.Step(FrameSeconds);
+        var fewer = Triangles(world);
+
+        // Lifted from the tallest stack as a drag lifts it: whole again, with its own shadow, over a stack whose top shows.
+        var lifted = spots[^1].chipsInArea[^2];
+        lifted.Transform.Position += new Vector3(0.05f, 0.04f, -0.05f);
+        var liftedOff = Differing(Picture(stacked: true), Picture(stacked: false));
+
+        Assert.True(spots[^1].chipsInArea.Count >= 10, $"The tallest stack holds only {spots[^1].chipsInArea.Count} chips.");
+        Assert.True(atRest <= AllowedPixels, $"Stacked chips differ from whole ones at {atRest} pixels.");
+        Assert.True(liftedOff <= AllowedPixels, $"With a chip lifted off, stacked chips differ from whole ones at {liftedOff} pixels.");
+        Assert.True(fewer.Camera <= whole.Camera * 0.9, $"The cameras draw {fewer.Camera} of the chips' {whole.Camera} triangles.");
+        Assert.True(fewer.Shadow <= whole.Shadow / 2, $"The shadow map draws {fewer.Shadow} of the chips' {whole.Shadow} triangles.");
+        Assert.True(fewer.Camera + fewer.Shadow <= (whole.Camera + whole.Shadow) * 2 / 3,
+            $"The chips cost {fewer.Camera + fewer.Shadow} triangles a frame, against {whole.Camera + whole.Shadow} whole.");
+    }
+
+    /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
+    static (int Camera, int Shadow) Triangles(World world)
+    {
+        var (camera, shadow) = (0, 0);
+        foreach (var r in world.FindAll<MeshRenderer>())
+        {
+            if (r.Object.GetComponentInParent<ChipValue>() is null && !r.ShadowsOnly)
+                continue;
+            var triangles = r.Mesh!.Indices.Length / 3;
+            camera += r.ShadowsOnly ? 0 : triangles;
+            shadow += r.CastsShadows ? triangles : 0;
+        }
+
+        return (camera, shadow);
     }
 
     /// <summary>

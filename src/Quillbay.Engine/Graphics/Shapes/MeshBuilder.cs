@@ -27,11 +27,20 @@ public sealed class MeshBuilder
         indices.Add(c);
     }
 
-    /// <summary>Two triangles over corners a, b, c, d in clockwise order seen from the front.</summary>
+    /// <summary>
+    /// Two triangles over corners a, b, c, d in clockwise order seen from the front. Where an edge collapses to a point
+    /// (the centre of a disc) the triangle left without area is left out: it would show nothing, but still cost its setup.
+    /// </summary>
     public void AddQuad(int a, int b, int c, int d)
     {
-        AddTriangle(a, b, c);
-        AddTriangle(a, c, d);
+        AddUnlessFlat(a, b, c);
+        AddUnlessFlat(a, c, d);
+    }
+
+    void AddUnlessFlat(int a, int b, int c)
+    {
+        if (positions[a] != positions[b] && positions[b] != positions[c] && positions[c] != positions[a])
+            AddTriangle(a, b, c);
     }
 
     /// <summary>

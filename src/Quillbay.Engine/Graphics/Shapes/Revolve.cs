@@ -19,16 +19,27 @@ public readonly record struct UvRect(float X, float Y, float Width, float Height
     public Vector2 At(float u, float v) => new(X + u * Width, Y + v * Height);
 }
 
+/// <summary>Which flat faces a cylinder has; one that always lies against something else (a chip on a chip) can be left out.</summary>
+[Flags]
+public enum CylinderCaps
+{
+    None = 0,
+    Top = 1,
+    Bottom = 2,
+    Both = Top | Bottom,
+}
+
 /// <summary>Discs and coins: shapes turned about the y axis.</summary>
 public static class CylinderShapes
 {
     /// <summary>
     /// An upright cylinder centred on the origin whose top and bottom edges are rounded with <paramref name="bevel"/>
     /// (0 for sharp edges) in <paramref name="bevelSteps"/> strips. Small things drawn by the hundred (chips) want few
-    /// segments: a software rasteriser pays for every triangle.
+    /// segments: a software rasteriser pays for every triangle. Without one of its <paramref name="caps"/> the flat face
+    /// inside the bevel is left out and every other triangle stays as it was.
     /// </summary>
     public static Mesh Cylinder(float radius, float height, float bevel = 0, int segments = 48, CylinderUv? uv = null,
-        int bevelSteps = 4)
+        int bevelSteps = 4, CylinderCaps caps = CylinderCaps.Both)
     {
         var map = uv ?? CylinderUv.Whole;
         var halfHeight = height / 2;
@@ -48,8 +59,15 @@ public static class CylinderShapes
             bottom.Add((radius - bevel + bevel * n.X, -halfHeight + bevel - bevel * n.Y, new Vector2(n.X, -n.Y)));
         }
 
-        Revolve(builder, top, segments, (x, z, _) => map.TopCap.At(0.5f + x / (2 * radius), 0.5f - z / (2 * radius)));
-        Revolve(builder, bottom, segments, (x, z, _) => map.BottomCap.At(0.5f + x / (2 * radius), 0.5f + z / (2 * radius)));
+        // The centre is the profile's first point: without it the disc starts at the bevel.
+        if (!caps.HasFlag(CylinderCaps.Top))
+            top.RemoveAt(0);
+        if (!caps.HasFlag(CylinderCaps.Bottom))
+            bottom.RemoveAt(0);
+        if (top.Count > 1)
+            Revolve(builder, top, segments, (x, z, _) => map.TopCap.At(0.5f + x / (2 * radius), 0.5f - z / (2 * radius)));
+        if (bottom.Count > 1)
+            Revolve(builder, bottom, segments, (x, z, _) => map.BottomCap.At(0.5f + x / (2 * radius), 0.5f + z / (2 * radius)));
 
         var side = new List<(float R, float Y, Vector2 N)>
         {

@@ -25,7 +25,7 @@ public class MeshShapeTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_the_way_its_normals_point(string shape)
+    public void Every_triangle_has_an_area_and_faces_the_way_its_normals_point(string shape)
     {
         var mesh = Builders[shape]();
 
@@ -34,8 +34,8 @@ public class MeshShapeTests
         {
             int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
             var facing = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
-            if (facing.Length() < 1e-9f)
-                continue;
+            // A triangle without area, where an edge collapses (the centre of a disc), would cost its setup and show nothing.
+            Assert.True(facing.Length() > 0, $"{shape}: triangle {i / 3} has no area");
             var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
             Assert.True(Vector3.Dot(facing, normal) > 0, $"{shape}: triangle {i / 3} faces away from its normals");
         }
@@ -43,6 +43,30 @@ public class MeshShapeTests
         foreach (var n in mesh.Normals)
             Assert.Equal(1f, n.Length(), 3);
     }
+
+    /// <summary>A chip in a stack leaves out the faces that lie against its neighbours, and nothing else moves.</summary>
+    [Theory]
+    [InlineData(CylinderCaps.Top)]
+    [InlineData(CylinderCaps.Bottom)]
+    [InlineData(CylinderCaps.None)]
+    public void A_cylinder_without_a_cap_keeps_every_other_triangle_as_it_was(CylinderCaps caps)
+    {
+        const float height = 0.0085f;
+        var whole = Triangles(CylinderShapes.Cylinder(0.054f, height, height * 0.22f, 32, bevelSteps: 2));
+        var capped = Triangles(CylinderShapes.Cylinder(0.054f, height, height * 0.22f, 32, bevelSteps: 2, caps: caps));
+
+        Assert.Subset(whole, capped);
+        var left = whole.Except(capped).ToList();
+        Assert.NotEmpty(left);
+        // Only the flat faces went, and only those that were asked to.
+        Assert.All(left, t => Assert.True(t.A.Y == t.B.Y && t.B.Y == t.C.Y && MathF.Abs(t.A.Y) == height / 2));
+        Assert.Equal(caps.HasFlag(CylinderCaps.Top), left.All(t => t.A.Y < 0));
+        Assert.Equal(caps.HasFlag(CylinderCaps.Bottom), left.All(t => t.A.Y > 0));
+    }
+
+    static HashSet<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh mesh) =>
+        [.. Enumerable.Range(0, mesh.Indices.Length / 3)
+            .Select(t => (mesh.Positions[mesh.Indices[3 * t]], mesh.Positions[mesh.Indices[3 * t + 1]], mesh.Positions[mesh.Indices[3 * t + 2]]))];
 
     [Fact]
     public void A_rounded_box_keeps_its_size_and_rounds_its_corners()
