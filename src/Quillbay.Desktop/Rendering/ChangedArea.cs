@@ -11,45 +11,110 @@ readonly record struct PixelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// The part of the window that a frame changes when only some renderers moved: the screen box of where each was and
-/// where it is, stretched along the main light's rays down to the lowest surface that takes shadows, so that the shadow
-/// it threw and the one it throws now are inside too.
+/// The parts of the window that a frame changes when only some renderers moved: the screen box of where each was and
+/// where it is, and apart from it the shadow it threw and throws, carried along the main light's rays from the highest
+/// surface that still takes shadows down to the lowest. A die high in the air and its shadow on the felt are two small
+/// rectangles rather than one reaching from the one to the other.
 /// </summary>
 static class ChangedArea
 {
     /// <summary>Past this share of the window, drawing it all costs about as much and is simpler.</summary>
     public const float LargestShare = 0.5f;
 
+    /// <summary>Each part drawn costs a pass over the scene; past this many, the nearest are joined.</summary>
+    const int MostParts = 4;
+
     /// <summary>Pixels added on each side for the anti-aliased edges and the soft rim of a shadow.</summary>
     const int EdgePixels = 3;
 
     /// <summary>
-    /// The changed rectangle, or false where the whole window must be drawn: a box behind the camera, a light that
-    /// shines from below, or a rectangle too large to be worth it.
+    /// The changed rectangles, none overlapping another, in <paramref name="parts"/>; false where the whole window must be
+    /// drawn: a box behind the camera, a light that shines from below, or rectangles too large to be worth it. Shadows
+    /// are looked for between <paramref name="floor"/> and <paramref name="ceiling"/>, the lowest and highest surfaces
+    /// that take them without having moved themselves (a surface that moved is redrawn whole, in its own box).
     /// </summary>
-    public static bool TryFind(IReadOnlyList<Bounds> moved, Light? light, float floor, Matrix4x4 viewProjection, int width,
-        int height, out PixelRect area)
+    public static bool TryFind(IReadOnlyList<Bounds> moved, Light? light, float floor, float ceiling, Matrix4x4 viewProjection,
+        int width, int height, List<PixelRect> parts)
     {
-        area = default;
-        if (!TryCover(moved, light, floor, viewProjection, width, height, out var screen))
-            return false;
-        if (screen.Width <= 0 || screen.Height <= 0)
-            return true;
-        area = Grow(screen, EdgePixels, width, height);
-        return (float)area.Width * area.Height <= LargestShare * width * height;
+        parts.Clear();
+        foreach (var box in moved)
+        {
+            if (!TryProject(box, viewProjection, width, height, out var seen))
+                return false;
+            Add(parts, Grow(seen, EdgePixels, width, height));
+            if (light is null || box.IsEmpty)
+                continue;
+            if (!TryShadow(box, light, floor, ceiling, out var shadow) || !TryProject(shadow, viewProjection, width, height, out var cast))
+                return false;
+            Add(parts, Grow(cast, EdgePixels, width, height));
+        }
+
+        while (parts.Count > MostParts)
+            JoinNearest(parts);
+        var drawn = 0f;
+        foreach (var part in parts)
+            drawn += (float)part.Width * part.Height;
+        return drawn <= LargestShare * width * height;
+    }
+
+    /// <summary>Adds a rectangle, joined with every one it overlaps, so that no pixel is drawn twice.</summary>
+    static void Add(List<PixelRect> parts, PixelRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+            return;
+        for (var i = parts.Count - 1; i >= 0; i--)
+        {
+            if (!parts[i].Overlaps(r))
+                continue;
+            r = Union(r, parts[i]);
+            parts.RemoveAt(i);
+            // The joined rectangle may reach ones that the smaller did not.
+            i = parts.Count;
+        }
+
+        parts.Add(r);
+    }
+
+    /// <summary>Joins the two rectangles whose union adds the fewest pixels.</summary>
+    static void JoinNearest(List<PixelRect> parts)
+    {
+        var (best, a, b) = (float.MaxValue, 0, 1);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var u = Union(parts[i], parts[j]);
+                var added = (float)u.Width * u.Height - (float)parts[i].Width * parts[i].Height - (float)parts[j].Width * parts[j].Height;
+                if (added < best)
+                    (best, a, b) = (added, i, j);
+            }
+        }
+
+        var joined = Union(parts[a], parts[b]);
+        parts.RemoveAt(b);
+        parts.RemoveAt(a);
+        Add(parts, joined);
+    }
+
+    /// <summary>The bounding rectangle of the parts; empty when there are none.</summary>
+    public static PixelRect Bounding(List<PixelRect> parts)
+    {
+        var all = Empty;
+        foreach (var part in parts)
+            all = Union(all, part);
+        return all;
     }
 
     /// <summary>
-    /// The pixels of a <paramref name="width"/> x <paramref name="height"/> picture that the boxes cover, each with the
-    /// shadow it throws when a light is given; false when one of them lies behind the eye or the light shines from below.
+    /// The pixels of a <paramref name="width"/> x <paramref name="height"/> picture that the boxes cover; false when one
+    /// of them lies behind the eye.
     /// </summary>
-    public static bool TryCover(IReadOnlyList<Bounds> boxes, Light? light, float floor, Matrix4x4 viewProjection, int width,
-        int height, out PixelRect covered)
+    public static bool TryCover(IReadOnlyList<Bounds> boxes, Matrix4x4 viewProjection, int width, int height, out PixelRect covered)
     {
         covered = Empty;
         foreach (var box in boxes)
         {
-            if (!TryShadowed(box, light, floor, out var reach) || !TryProject(reach, viewProjection, width, height, out var r))
+            if (!TryProject(box, viewProjection, width, height, out var r))
                 return false;
             covered = Union(covered, r);
         }
@@ -88,18 +153,24 @@ static class ChangedArea
         return new PixelRect(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 
-    /// <summary>The box with its shadow: every corner carried along the light's ray down to <paramref name="floor"/>.</summary>
-    static bool TryShadowed(Bounds box, Light? light, float floor, out Bounds reach)
+    /// <summary>
+    /// Where the box's shadow can fall: every corner carried along the light's ray from <paramref name="ceiling"/> (or the
+    /// corner itself, where it is lower) down to <paramref name="floor"/>, with the soft rim. Between two levels the rays
+    /// through a box fill no more than the hull of these points.
+    /// </summary>
+    static bool TryShadow(Bounds box, Light light, float floor, float ceiling, out Bounds reach)
     {
-        reach = box;
-        if (light is null || box.IsEmpty)
-            return true;
+        reach = Bounds.Empty;
         var soft = light.ShadowSoftness * 2 + 0.01f;
         for (var i = 0; i < 8; i++)
         {
             var corner = ShadowMap.Corner(box, i);
             if (corner.Y <= floor)
+            {
+                reach = reach.Encapsulate(corner);
                 continue;
+            }
+
             Vector3 ray;
             if (light.Kind == LightKind.Directional)
                 ray = Vector3.Normalize(light.Direction);
@@ -112,7 +183,9 @@ static class ChangedArea
 
             if (ray.Y > -1e-3f)
                 return false;
-            reach = reach.Encapsulate(corner + ray * ((floor - corner.Y) / ray.Y));
+            var top = MathF.Max(floor, MathF.Min(corner.Y, ceiling));
+            reach = reach.Encapsulate(corner + ray * ((top - corner.Y) / ray.Y))
+                .Encapsulate(corner + ray * ((floor - corner.Y) / ray.Y));
         }
 
         reach = new Bounds(reach.Min - new Vector3(soft, 0, soft), reach.Max + new Vector3(soft, 0, soft));

@@ -95,6 +95,9 @@ sealed class PictureInputs
     /// <summary>World boxes of the renderers that changed, before and after, when <see cref="OnlyRenderersChanged"/>.</summary>
     public IReadOnlyList<Bounds> Moved => moved;
 
+    /// <summary>Where in the frame's renderers those that changed are, when <see cref="OnlyRenderersChanged"/>.</summary>
+    public List<int> Changed => changed;
+
     readonly List<int> changed = [];
     readonly List<Bounds> moved = [];
 

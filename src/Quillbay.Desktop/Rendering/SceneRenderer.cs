@@ -69,6 +69,9 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     // The window pixels drawn since the picture was last kept, all of which its kept drawing draws again.
     PixelRect unkept;
 
+    // The parts of the window that this frame draws, when it draws only parts of it.
+    readonly List<PixelRect> parts = [];
+
     /// <summary>
     /// For measuring what the lighting costs: every surface drawn unlit, with no shadow map, and the picture drawn in full
     /// every frame. Never set in the game.
@@ -104,10 +107,10 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
-            var area = reuse || Bare || shadowMatrix != shadowBefore || !r.Picture.Shows(pixelWidth, pixelHeight) ? null
-                : unchanged ? Unkept(pixelWidth, pixelHeight) : ChangedPart(shadow, pixelWidth, pixelHeight);
-            DrawnPart = area;
-            DrewWhole = !reuse && area is null;
+            var inPart = !reuse && !Bare && shadowMatrix == shadowBefore && r.Picture.Shows(pixelWidth, pixelHeight) &&
+                (unchanged ? Unkept(pixelWidth, pixelHeight) : ChangedParts(shadow, pixelWidth, pixelHeight));
+            DrawnPart = inPart ? ChangedArea.Bounding(parts) : null;
+            DrewWhole = !reuse && !inPart;
             if (!reuse)
                 r.Picture.Forget();
             var window = false;
@@ -115,7 +118,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             {
                 window |= camera.TargetTexture is null;
                 if (camera.TargetTexture is not null || !reuse)
-                    DrawCamera(r, camera, shadow, pixelWidth, pixelHeight, camera.TargetTexture is null ? area : null);
+                    DrawCamera(r, camera, shadow, pixelWidth, pixelHeight, camera.TargetTexture is null && inPart ? parts : null);
             }
 
             if (cameras.Count == 0)
@@ -124,9 +127,16 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             // first above all) can come out a shade apart from the frames that follow it.
             if (window && !reuse && pixelWidth > 0 && pixelHeight > 0)
             {
-                var drawn = area ?? new PixelRect(0, 0, pixelWidth, pixelHeight);
-                r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, drawn, keep: unchanged);
-                unkept = unchanged ? default : ChangedArea.Union(unkept, drawn);
+                var whole = new PixelRect(0, 0, pixelWidth, pixelHeight);
+                if (!inPart)
+                    r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, whole, keep: unchanged);
+                else
+                {
+                    foreach (var part in parts)
+                        r.Picture.Take(r.Target.Framebuffer, pixelWidth, pixelHeight, part, keep: unchanged);
+                }
+
+                unkept = unchanged ? default : ChangedArea.Union(unkept, DrawnPart ?? whole);
             }
             if (window)
                 r.Picture.Show((uint)state.Framebuffer);
@@ -150,43 +160,72 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     {
         // In the light's own view a box covers its shadow too: nothing needs stretching towards the floor.
         if (!pictureInputs.OnlyRenderersChanged ||
-            !ChangedArea.TryCover(pictureInputs.Moved, null, 0, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var texels))
+            !ChangedArea.TryCover(pictureInputs.Moved, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var texels))
             return null;
         // A texel of rim on each side: the box's corners are rounded to texels the other way from how the rasteriser fills.
         return ChangedArea.Grow(texels, 1, ShadowMap.Size, ShadowMap.Size);
     }
 
     /// <summary>
-    /// What the frames since the picture was last kept drew, for the second drawing that is kept once their inputs hold
-    /// still: null when that is the whole picture or too much of it to be worth a part.
+    /// What the frames since the picture was last kept drew, as the part of the second drawing that is kept once their
+    /// inputs hold still; false when that is the whole picture or too much of it to be worth a part.
     /// </summary>
-    PixelRect? Unkept(int width, int height) =>
-        unkept.Width <= 0 || (float)unkept.Width * unkept.Height > ChangedArea.LargestShare * width * height ? null : unkept;
+    bool Unkept(int width, int height)
+    {
+        parts.Clear();
+        if (unkept.Width <= 0 || (float)unkept.Width * unkept.Height > ChangedArea.LargestShare * width * height)
+            return false;
+        parts.Add(unkept);
+        return true;
+    }
 
     /// <summary>
     /// While only some renderers moved since the picture was drawn, and the one window camera and the shadow map's aim
     /// held still, the window pixels that they and their shadows touch: the rest of the picture stays as it is. Null
     /// when the whole picture must be drawn.
     /// </summary>
-    PixelRect? ChangedPart(ShadowMap? shadow, int width, int height)
+    bool ChangedParts(ShadowMap? shadow, int width, int height)
     {
         if (!pictureInputs.OnlyRenderersChanged)
-            return null;
+            return false;
         Camera? only = null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is not null)
                 continue;
             if (only is not null)
-                return null;
+                return false;
             only = camera;
         }
 
         if (only is null || width <= 0 || height <= 0)
-            return null;
+            return false;
         var light = shadow is null ? null : frameLights.Main;
-        return ChangedArea.TryFind(pictureInputs.Moved, light, receiverFloor, ViewProjection(only, width, height), width, height,
-            out var area) ? area : null;
+        return ChangedArea.TryFind(pictureInputs.Moved, light, receiverFloor, ShadowCeiling(), ViewProjection(only, width, height),
+            width, height, parts);
+    }
+
+    /// <summary>
+    /// The top of the highest surface that shows shadows and did not change this frame: above it a moving thing's shadow
+    /// falls on nothing that is not redrawn anyway.
+    /// </summary>
+    float ShadowCeiling()
+    {
+        var ceiling = receiverFloor;
+        var changed = pictureInputs.Changed;
+        for (var i = 0; i < scene.Count; i++)
+        {
+            var renderer = scene.Renderers[i];
+            if (!renderer.ReceivesShadows || renderer.ShadowsOnly || renderer.SharedMaterial!.Unlit || scene.WorldBounds[i].Max.Y <= ceiling)
+                continue;
+            var moved = false;
+            foreach (var c in changed)
+                moved |= c == i;
+            if (!moved)
+                ceiling = scene.WorldBounds[i].Max.Y;
+        }
+
+        return ceiling;
     }
 
     void Collect(World world)
@@ -280,8 +319,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         return r.Shadow;
     }
 
-    /// <summary>Draws what <paramref name="camera"/> sees; within <paramref name="area"/> alone when one is given.</summary>
-    void DrawCamera(Resources r, Camera camera, ShadowMap? shadow, int windowWidth, int windowHeight, PixelRect? area)
+    /// <summary>Draws what <paramref name="camera"/> sees; within <paramref name="parts"/> alone when they are given.</summary>
+    void DrawCamera(Resources r, Camera camera, ShadowMap? shadow, int windowWidth, int windowHeight, List<PixelRect>? parts)
     {
         int width, height;
         if (camera.TargetTexture is { } target)
@@ -297,26 +336,35 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             (width, height) = (windowWidth, windowHeight);
         }
 
-        // The scissor holds the clear and every fragment to the area; the rest of the target keeps the last picture.
-        if (area is { } part)
+        var viewProjection = ViewProjection(camera, width, height);
+        if (parts is null)
+            DrawWithin(r, camera, viewProjection, shadow, new PixelRect(0, 0, width, height), width, height);
+        else
         {
+            // The scissor holds the clear and every fragment to the part; the rest of the target keeps the last picture.
             gl.Enable(EnableCap.ScissorTest);
-            gl.Scissor(part.X, part.Y, (uint)part.Width, (uint)part.Height);
+            foreach (var part in parts)
+            {
+                gl.Scissor(part.X, part.Y, (uint)part.Width, (uint)part.Height);
+                DrawWithin(r, camera, viewProjection, shadow, part, width, height);
+            }
+
+            gl.Disable(EnableCap.ScissorTest);
         }
 
+        if (camera.TargetTexture is { } drawn)
+            drawn.Version++;
+    }
+
+    void DrawWithin(Resources r, Camera camera, Matrix4x4 viewProjection, ShadowMap? shadow, PixelRect part, int width, int height)
+    {
         var clear = camera.ClearColor;
         gl.ClearColor(clear.X, clear.Y, clear.Z, clear.W);
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
-
-        var viewProjection = ViewProjection(camera, width, height);
         // What lies wholly outside the picture is left out before its vertices cost anything: a close-up sees a die and
         // the felt around it, not the two hundred chips on the table.
-        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare, within: area ?? new PixelRect(0, 0, width, height),
-            width, height);
+        surfaces!.Draw(scene, camera, viewProjection, frameLights, shadow, unlit: Bare, within: part, width, height);
         DrawParticles(r, camera, viewProjection);
-        gl.Disable(EnableCap.ScissorTest);
-        if (camera.TargetTexture is { } drawn)
-            drawn.Version++;
     }
 
     static Matrix4x4 ViewProjection(Camera camera, int width, int height)
