@@ -1,27 +1,37 @@
 using System.Globalization;
+using Quillbay.Engine.Audio;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Routines;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Services.Social;
+using Quillbay.Game.Table;
 
 namespace Quillbay.Game.Services;
 
 /// <summary>
 /// The player's record on the device and the game services: signs in a few seconds after start, reports the best
-/// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail. The
-/// record, the sign-in and the round tally are classes of their own; the simulated leaderboard, friends and room
-/// panels are set up in the other part of this class.
+/// balance in cents and the rounds played to the two leaderboards, and goes on offline when the services fail. Beside
+/// them, three panels whose other players are made up on the device: a leaderboard of the player and 20 generated
+/// players, a list of 3 to 7 generated friends, and a room with a code and generated members; nothing of them is stored
+/// or sent, and every refresh makes the lists anew. The record, the sign-in, the best-balance report, the round tally
+/// and each panel are classes of their own; the scene sets the panels' parts here.
 /// </summary>
-public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerIdSource
+public sealed class SocialManager : Component, ILifecycleAware, IPlayerIdSource
 {
     public const string DATA_KEY = PlayerRecord.Key;
-    const float LEADERBOARD_UPDATE_THROTTLE = 60.0f;
+    public const string RoomCodeAlphabet = SimulatedRoom.CodeAlphabet;
+    public const int GeneratedPlayers = SimulatedLeaderboard.GeneratedPlayers;
 
     readonly PlayerRecord record;
     readonly RoundTally tally;
+    readonly SocialRows rows;
+    readonly SimulatedLeaderboard board;
+    readonly SimulatedRoom room;
+    readonly SimulatedFriends friends;
     ServicesSession session = null!;
-    float lastLeaderboardUpdateTime;
+    BestBalanceReport report = null!;
     Routine? periodicUpdateCoroutine;
     GameManager? subscribed;
     bool owner;
@@ -39,12 +49,54 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     }
 
     public PlayerData Data => record.Data;
-    float Now => (float)World.Time.Time;
+
+    // The leaderboard panel; an entry copy has "RankText", "NameText" and "ScoreText" and an image of its own.
+    public SceneObject? leaderboardPanel { get => board.Panel; set => board.Panel = value; }
+    public SceneObject? leaderboardEntriesContainer { get => board.EntriesContainer; set => board.EntriesContainer = value; }
+    public SceneTemplate? leaderboardEntryPrefab { get => board.EntryTemplate; set => board.EntryTemplate = value; }
+    public UiButton? refreshLeaderboardButton { get => board.RefreshButton; set => board.RefreshButton = value; }
+    public UiButton? closeLeaderboardButton { get => board.CloseButton; set => board.CloseButton = value; }
+    public UiDropdown? leaderboardTypeDropdown { get => board.TypeDropdown; set => board.TypeDropdown = value; }
+    public UiText? playerRankText { get => board.RankText; set => board.RankText = value; }
+
+    // The room panel, with a "RoomCodeText" inside; a member copy has "NameText" and an image of its own.
+    public SceneObject? multiplayerPanel { get => room.Panel; set => room.Panel = value; }
+    public UiButton? hostGameButton { get => room.HostButton; set => room.HostButton = value; }
+    public UiButton? joinGameButton { get => room.JoinButton; set => room.JoinButton = value; }
+    public UiButton? inviteFriendsButton { get => room.InviteButton; set => room.InviteButton = value; }
+    public UiButton? closeMultiplayerButton { get => room.CloseButton; set => room.CloseButton = value; }
+    public UiTextField? roomCodeInputField { get => room.CodeField; set => room.CodeField = value; }
+    public SceneObject? playerListContent { get => room.MemberList; set => room.MemberList = value; }
+    public SceneTemplate? playerEntryPrefab { get => room.MemberTemplate; set => room.MemberTemplate = value; }
+
+    // The friends panel; a friend copy has "NameText", "StatusText", "StatusDot" and "InviteButton".
+    public SceneObject? friendsPanel { get => friends.Panel; set => friends.Panel = value; }
+    public SceneObject? friendsListContainer { get => friends.ListContainer; set => friends.ListContainer = value; }
+    public SceneTemplate? friendEntryPrefab { get => friends.EntryTemplate; set => friends.EntryTemplate = value; }
+    public UiButton? addFriendButton { get => friends.AddButton; set => friends.AddButton = value; }
+    public UiTextField? friendCodeInputField { get => friends.CodeField; set => friends.CodeField = value; }
+
+    /// <summary>The plate of the player's own row and its texts, which must stay readable on it; null keeps them.</summary>
+    public UiColor highlightColor { get => rows.HighlightColor; set => rows.HighlightColor = value; }
+
+    public UiColor? highlightTextColor { get => rows.HighlightTextColor; set => rows.HighlightTextColor = value; }
+
+    public AudioSource? audioSource { get => rows.AudioSource; set => rows.AudioSource = value; }
+    public AudioClip? buttonClickSound { get => rows.ClickSound; set => rows.ClickSound = value; }
+    public AudioClip? notificationSound { get => rows.NoticeSound; set => rows.NoticeSound = value; }
+
+    public IReadOnlyList<LeaderboardEntry> LeaderboardEntries => board.Entries;
+    public IReadOnlyList<Friend> Friends => friends.Friends;
+    public IReadOnlyList<string> RoomPlayers => room.Members;
+    public string RoomCode => room.Code;
+    public bool InRoom => room.Active;
+
 
     protected override void OnCreate()
     {
         var services = World.GetService<IGameServices>() ?? new LocalGameServices(World.Preferences);
         session = new ServicesSession(services, record, World.Random, AfterSignIn, HandleSocialFeaturesUnavailable);
+        report = new BestBalanceReport(this, record, session, board);
         if (!InstanceSlot<SocialManager>.Of(World).Claim(this))
             return;
         owner = true;
@@ -72,7 +124,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             subscribed = game;
         }
 
-        periodicUpdateCoroutine ??= StartRoutine(PeriodicReport());
+        periodicUpdateCoroutine ??= StartRoutine(report.Periodic());
     }
 
     protected override void OnDestroy()
@@ -126,7 +178,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         board.Refresh();
         friends.Generate();
         friends.Display();
-        SynchronizeBestBalance();
+        report.Synchronize();
     }
 
     public void RetryAuthentication() => session.Retry();
@@ -144,7 +196,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
 
         Data.bestBalance = game.PlayerBalance;
         record.SaveNow();
-        UpdateLeaderboard();
+        report.Update();
     }
 
     public void LogCurrentStats()
@@ -177,84 +229,16 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
     public void ForceSyncBestBalance()
     {
         DebugManager.Log("[SocialManager] Force sync requested by external call");
-        SynchronizeBestBalance();
-    }
-
-    void SynchronizeBestBalance()
-    {
-        if (GameManager.Instance is not { } game)
-        {
-            DebugManager.Log("[SocialManager] Cannot sync balance - GameManager.Instance is null!");
-            return;
-        }
-
-        if (record.RaiseBest(game.PlayerBalance))
-        {
-            record.SaveNow();
-            if (session.Ready)
-                UpdateLeaderboard();
-            else
-                DebugManager.Log("[SocialManager] Leaderboard update waits for the sign-in");
-        }
-        else
-        {
-            DebugManager.Log("[SocialManager] Best balance is already correct (no update needed)");
-        }
+        report.Synchronize();
     }
 
     /// <summary>The best balance in cents, as the leaderboard counts it: halves go to the even neighbour.</summary>
-    public static long Cents(decimal bestBalance) =>
-        decimal.ToInt64(Math.Round(Math.Clamp(bestBalance, 0, Money.Limit) * 100m, MidpointRounding.ToEven));
+    public static long Cents(decimal bestBalance) => BestBalanceReport.Cents(bestBalance);
 
     public void ForceLeaderboardUpdate()
     {
         DebugManager.Log("[SocialManager] Forced leaderboard update");
-        UpdateLeaderboard();
-    }
-
-    void UpdateLeaderboard()
-    {
-        if (!session.Ready)
-        {
-            DebugManager.Log("Skipping leaderboard update - authentication not yet complete");
-            return;
-        }
-
-        if (GameManager.Instance is not { } game)
-        {
-            DebugManager.Log("GameManager not found - cannot update leaderboard with current balance");
-            return;
-        }
-
-        var played = Data.gamesPlayed;
-        if (record.RaiseBest(game.PlayerBalance))
-            record.SaveNow();
-
-        var cents = Cents(Data.bestBalance);
-        DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Best balance ${0} goes out as {1} cents",
-            Data.bestBalance, cents));
-        if (session.Available)
-            session.ReportScores(cents, played);
-        else
-            DebugManager.LogWarning("[SocialManager] Game services not activated; nothing reported");
-        board.Refresh();
-    }
-
-    IEnumerator<Wait?> PeriodicReport()
-    {
-        yield return Wait.Seconds(30f);
-        while (true)
-        {
-            if (session.IsSignedIn && GameManager.Instance is { } game && game.PlayerBalance > Data.bestBalance)
-            {
-                DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Periodic check found balance increase: ${0} -> ${1}",
-                    Data.bestBalance, game.PlayerBalance));
-                // Raises the best balance, saves it and reports it.
-                UpdateLeaderboard();
-            }
-
-            yield return Wait.Seconds(300f);
-        }
+        report.Update();
     }
 
     void OnRoundStart()
@@ -277,18 +261,7 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
             return;
         tally.RoundEnded(game.PlayerBalance);
         record.SaveSoon();
-        if (Now - lastLeaderboardUpdateTime >= LEADERBOARD_UPDATE_THROTTLE)
-        {
-            UpdateLeaderboard();
-            lastLeaderboardUpdateTime = Now;
-            DebugManager.Log("[SocialManager] Leaderboard updated (throttled)");
-        }
-        else
-        {
-            DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "[SocialManager] Leaderboard update skipped (throttled, {0:F1}s remaining)",
-                LEADERBOARD_UPDATE_THROTTLE - (Now - lastLeaderboardUpdateTime)));
-        }
-
+        report.AfterRound();
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture,
             "[SocialManager] Updated stats: Wins: {0}, Losses: {1}, Games Played: {2}, Best Balance: ${3}",
             Data.wins, Data.losses, Data.gamesPlayed, Data.bestBalance));
@@ -307,5 +280,49 @@ public sealed partial class SocialManager : Component, ILifecycleAware, IPlayerI
         StopSimulatedRoutines();
         if (record.Dirty)
             record.SaveNow();
+    }
+
+    void SetUpSimulatedControls()
+    {
+        board.SetUpControls();
+        room.SetUpControls();
+        friends.SetUpControls();
+    }
+
+    void StopSimulatedRoutines()
+    {
+        board.Stop();
+        room.Stop();
+    }
+
+    public void HideLeaderboard() => board.Hide();
+
+    public static string ScoreText(LeaderboardEntry entry, LeaderboardType type) => SimulatedLeaderboard.ScoreText(entry, type);
+
+    public void ShowFriendsPanel() => friends.Show();
+
+    public void HideFriendsPanel() => friends.Hide();
+
+    public static string NewRoomCode(Random random) => SimulatedRoom.NewCode(random);
+
+    public void ShowMultiplayerMenu() => room.Show();
+
+    public void HideMultiplayerMenu() => room.Hide();
+
+    /// <summary>
+    /// The back key closes the topmost open panel (friends can open over the room, the room over the board) the way
+    /// its close button does; false when none is open, so the key goes on to the screens.
+    /// </summary>
+    public bool CloseTopPanel()
+    {
+        if (friends.Panel is { ActiveSelf: true })
+            friends.Hide();
+        else if (room.Panel is { ActiveSelf: true })
+            room.Close();
+        else if (board.Panel is { ActiveSelf: true })
+            board.Close();
+        else
+            return false;
+        return true;
     }
 }
