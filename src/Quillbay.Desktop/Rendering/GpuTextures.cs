@@ -5,8 +5,9 @@ using SkiaSharp;
 namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
-/// GL copies of the game's textures, uploaded as sRGB with mipmaps and re-uploaded when a texture's version moves. Also
-/// holds a plain white texture for untextured materials and a soft dot for particles.
+/// GL copies of the game's textures, uploaded as sRGB with mipmaps and re-uploaded when a texture's version moves; the
+/// pixels of a texture that can paint them again are let go once uploaded. Also holds a plain white texture for
+/// untextured materials and a soft dot for particles.
 /// </summary>
 sealed class GpuTextures : IDisposable
 {
@@ -20,7 +21,9 @@ sealed class GpuTextures : IDisposable
 
     /// <summary>
     /// How often unused copies are looked for, and how long an undrawn texture is kept: long, since a hidden table comes
-    /// back and uploading the felt again would stall a frame. A disposed texture (a reloaded scene's old felt) goes at once.
+    /// back and uploading it again would stall a frame. A texture that let its pixels go is kept however long it is not
+    /// drawn, as this copy is the only one left and painting it again stalls longer still. A disposed texture (a reloaded
+    /// scene's old felt) goes at once.
     /// </summary>
     const long SweepFrames = 600;
     const long KeepFrames = 60 * 60 * 10;
@@ -72,7 +75,7 @@ sealed class GpuTextures : IDisposable
             return;
         unused.Clear();
         foreach (var (texture, entry) in entries)
-            if (texture.Bitmap.Handle == IntPtr.Zero || frame - entry.LastUsed > KeepFrames)
+            if (texture.IsDisposed || (frame - entry.LastUsed > KeepFrames && texture.HoldsPixels))
                 unused.Add(texture);
         foreach (var texture in unused)
         {
@@ -108,6 +111,8 @@ sealed class GpuTextures : IDisposable
         gl.GenerateMipmap(TextureTarget.Texture2D);
         entry.Version = texture.Version;
         entry.Repeat = texture.Repeat;
+        // The GL copy is all that is drawn from now on; a texture that can paint its pixels again gives their memory back.
+        texture.LetPixelsGo();
     }
 
     unsafe void UploadPixels(SKBitmap bitmap, PixelFormat format)

@@ -8,9 +8,12 @@ namespace Quillbay.Engine.Graphics;
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
+    readonly Func<SKBitmap>? make;
+    SKBitmap? bitmap;
+
     public Texture2D(SKBitmap bitmap, string name = "")
     {
-        Bitmap = bitmap;
+        this.bitmap = bitmap;
         Name = name;
     }
 
@@ -19,10 +22,43 @@ public sealed class Texture2D : IDisposable
     {
     }
 
+    /// <summary>
+    /// A texture whose pixels need not stay in memory: <paramref name="make"/> paints them whenever they are asked for
+    /// and not held, and the renderer lets them go once it has uploaded them. For a big picture that only the GPU reads.
+    /// </summary>
+    public Texture2D(Func<SKBitmap> make, string name = "")
+    {
+        this.make = make;
+        Name = name;
+    }
+
     public string Name { get; }
-    public SKBitmap Bitmap { get; }
+
+    /// <summary>The pixels, painted first if they are not held.</summary>
+    public SKBitmap Bitmap
+    {
+        get
+        {
+            if (bitmap is null)
+            {
+                ObjectDisposedException.ThrowIf(IsDisposed, this);
+                bitmap = make!();
+            }
+
+            return bitmap;
+        }
+    }
+
     public int Width => Bitmap.Width;
     public int Height => Bitmap.Height;
+
+    /// <summary>Whether the pixels are in memory; false only for a texture that can paint them again.</summary>
+    public bool HoldsPixels => bitmap is not null;
+
+    /// <summary>Whether <see cref="LetPixelsGo"/> gives memory back.</summary>
+    public bool PixelsCanGo => make is not null && bitmap is not null;
+
+    public bool IsDisposed { get; private set; }
 
     /// <summary>Bumped by <see cref="MarkChanged"/>.</summary>
     public long Version { get; private set; }
@@ -40,5 +76,27 @@ public sealed class Texture2D : IDisposable
         MarkChanged();
     }
 
-    public void Dispose() => Bitmap.Dispose();
+    /// <summary>New pixels, of any size, in place of the old ones, which go; marked changed.</summary>
+    public void SetPixels(SKBitmap pixels)
+    {
+        if (!ReferenceEquals(pixels, bitmap))
+            bitmap?.Dispose();
+        bitmap = pixels;
+        MarkChanged();
+    }
+
+    /// <summary>Gives back the memory of the pixels of a texture that can paint them again; does nothing otherwise.</summary>
+    public void LetPixelsGo()
+    {
+        if (!PixelsCanGo)
+            return;
+        bitmap!.Dispose();
+        bitmap = null;
+    }
+
+    public void Dispose()
+    {
+        IsDisposed = true;
+        bitmap?.Dispose();
+    }
 }
