@@ -33,10 +33,10 @@ public static class ScreensStage
         var splash = MenuLayouts.Splash(canvas);
         var store = PanelLayouts.Store(canvas);
         // Over the store's dim and the menu, under the popups: the balance in sight wherever chips are won or spent.
-        BalanceBadge.Build(canvas, menu.Screen, store.Object);
+        BalanceBadge.Build(canvas, joins.Audio, menu.Screen, store.Object);
         var settings = PanelLayouts.Settings(canvas);
         var loading = MenuLayouts.Loading(canvas);
-        var tutorial = TutorialLayout.Build(canvas);
+        var tutorial = TutorialLayout.Build(canvas, joins.Audio);
         menu.Feedback.Object.AddComponent(new EmailButtonController { notice = menu.FeedbackNotice });
         SocialLayout.MenuButtons(menu.Screen, joins.Social, joins.Audio);
 

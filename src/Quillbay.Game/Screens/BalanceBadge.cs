@@ -24,6 +24,9 @@ public sealed class BalanceBadge : Component
     /// <summary>The screens it stands on; hidden while neither is shown.</summary>
     public SceneObject?[] screens = [];
 
+    /// <summary>Where the count-up's sound plays; the scene gives it.</summary>
+    public AudioManager? sounds;
+
     decimal shown, from;
     float elapsed = -1;
     bool visible;
@@ -51,7 +54,7 @@ public sealed class BalanceBadge : Component
         {
             from = shown;
             elapsed = 0;
-            FindFirst<AudioManager>()?.PlayBalanceIncreaseSound();
+            sounds?.PlayBalanceIncreaseSound();
         }
 
         if (elapsed < 0)
@@ -74,8 +77,11 @@ public sealed class BalanceBadge : Component
     /// <summary>A reward's popup or an ad card lies over the badge: a rise waits until it has gone.</summary>
     bool Covered() => DailyRewardPopup.Instance is { isShowingPopup: true } || AdCard.Showing(World) is not null;
 
-    /// <summary>The badge in the top left corner of <paramref name="parent"/>, where the table shows its balance.</summary>
-    public static BalanceBadge Build(SceneObject parent, params SceneObject?[] screens)
+    /// <summary>
+    /// The badge in the top left corner of <paramref name="parent"/>, where the table shows its balance, counting up with
+    /// the sound of <paramref name="sounds"/>.
+    /// </summary>
+    public static BalanceBadge Build(SceneObject parent, AudioManager? sounds, params SceneObject?[] screens)
     {
         var badge = parent.CreateUi("BalanceBadge", new Vector2(260, 56));
         badge.Rect().Place(new Vector2(0, 1), new Vector2(260, 56), new Vector2(24, -10));
@@ -87,6 +93,6 @@ public sealed class BalanceBadge : Component
         amount.Rect().Place(new Vector2(0, 0), new Vector2(260, 36));
         var text = amount.AddText("", 28, Theme.Print, FontWeight.Bold, TextAnchor.MiddleLeft);
         text.BestFit = true;
-        return badge.AddComponent(new BalanceBadge { amountText = text, group = group, screens = screens });
+        return badge.AddComponent(new BalanceBadge { amountText = text, group = group, screens = screens, sounds = sounds });
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
+using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Screens;
 
@@ -12,7 +13,7 @@ namespace Quillbay.Game.Screens;
 /// </summary>
 public static class TutorialLayout
 {
-    public static TutorialManager Build(SceneObject canvas)
+    public static TutorialManager Build(SceneObject canvas, AudioManager? sounds)
     {
         var size = new Vector2(920, 600);
         var frame = PanelFrame.Build(canvas, "TutorialScreen", "HOW TO PLAY", size);
@@ -58,6 +59,7 @@ public static class TutorialLayout
 
         return frame.Screen.AddComponent(new TutorialManager
         {
+            sounds = sounds,
             tutorialTitleText = titleText,
             tutorialContentText = bodyText,
             tutorialImage = pictureImage,

@@ -26,6 +26,9 @@ public sealed class TutorialManager : Component
     public List<TutorialPage> tutorialPages = [];
     public int currentPageIndex;
 
+    /// <summary>Where the page turns and clicks sound; the scene gives it.</summary>
+    public AudioManager? sounds;
+
     protected override void OnStart()
     {
         if (tutorialPages.Count == 0)
@@ -89,11 +92,11 @@ public sealed class TutorialManager : Component
     {
         if (pageIndex == currentPageIndex)
             return;
-        World.FindFirst<AudioManager>()?.PlayPageTurnSound();
+        sounds?.PlayPageTurnSound();
         ShowPage(pageIndex);
     }
 
-    void Click() => World.FindFirst<AudioManager>()?.PlayButtonClickSound();
+    void Click() => sounds?.PlayButtonClickSound();
 
     void OnNextButtonClicked()
     {
