@@ -104,7 +104,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Sync = new BetSync(this);
         Undo = new UndoStack(Mode, betAreas, Chips, Picture, RefreshTotal, SyncBetAreasWithGameManager, UpdateUndoButtonState);
         Clearing = new TableClearing(this);
-        Popup = new MovePlaceBetPopup(this);
+        Popup = new MovePlaceBetPopup(RollGate, betAreas, chipTypes, Chips, Locks, Picture, Refusals.Show, RefreshTotal,
+            DisableBettingOnly, ReEnableBetting, () => chipSpawnPoint);
         Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
             previousPointOnBets, previousPointOffBets);
         var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
@@ -226,6 +227,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         TableView.HoldToShow(infoButton, ShowBetInfo);
         BetInfo.betInfoTextPrefab = betInfoTextPrefab;
         TableView.BindRefusals(Refusals, errorMessagePanel, errorMessageText);
+        Popup.Widgets = new MovePlaceBetPopup.Parts(movePlaceBetPopup, pointNumberText, betAmountText, placeBetButtonsContainer,
+            placeBetButtonPrefab, returnToBalanceButton);
         betInfoPanel?.SetActive(false);
     }
 

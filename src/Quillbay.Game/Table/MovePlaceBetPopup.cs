@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Quillbay.Engine.Scenes;
 using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
@@ -8,9 +10,12 @@ namespace Quillbay.Game.Table;
 /// Asks what to do with a place bet on the number that has just become the point: move it to another number, or take it
 /// down and have its money back. Neither choice makes or loses money. While the popup is open betting stays off and the
 /// Roll and Clear buttons do nothing, so the bet it was opened for cannot be rolled away or refunded beneath it; a choice
-/// acts on what the bet book holds for that number at the moment of the click.
+/// acts on what the bet book holds for that number at the moment of the click. <paramref name="bettingOff"/> and
+/// <paramref name="bettingOn"/> switch the table's betting; the widgets come from the scene through <see cref="Widgets"/>.
 /// </summary>
-public sealed class MovePlaceBetPopup(BettingController table)
+public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> spots, IReadOnlyList<ChipData> chipTypes,
+    ChipLedger ledger, BetLocks locks, BookPicture picture, Action<string> refuse, Action totalChanged, Action bettingOff,
+    Action bettingOn, Func<Vector3?> spawnPoint)
 {
     static readonly int[] Numbers = [4, 5, 6, 8, 9, 10];
 
@@ -19,29 +24,35 @@ public sealed class MovePlaceBetPopup(BettingController table)
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The popup's panel, its two texts, its row of number buttons with the model of one, and its return button.</summary>
+    public sealed record Parts(SceneObject? Panel, UiText? PointNumber, UiText? BetAmount, SceneObject? ButtonRow,
+        SceneTemplate? ButtonTemplate, UiButton? ReturnButton);
+
+    public Parts Widgets { get; set; } = new(null, null, null, null, null, null);
+
     public void ShowMovePlaceBetUI(int pointNumber, decimal betAmount, BetArea affectedBetArea)
     {
-        if (table.movePlaceBetPopup is not { } popup)
+        if (Widgets.Panel is not { } popup)
         {
             TableLog.Error("[BettingController] MovePlaceBetPopup reference not set in Inspector!");
             return;
         }
 
-        table.DisableBettingOnly();
+        bettingOff();
         IsOpen = true;
-        table.RollGate.Hold(RollHold);
+        rollGate.Hold(RollHold);
         popup.SetActive(true);
 
-        if (table.pointNumberText is { } point)
+        if (Widgets.PointNumber is { } point)
             point.Text = string.Format(CultureInfo.InvariantCulture, "Point is {0}", pointNumber);
         else
             TableLog.Warning("[BettingController] Point number text reference not set!");
-        if (table.betAmountText is { } amount)
+        if (Widgets.BetAmount is { } amount)
             amount.Text = "Click to move " + TableText.Whole(betAmount);
         else
             TableLog.Warning("[BettingController] Bet amount text reference not set!");
 
-        if (table.placeBetButtonsContainer is { } container)
+        if (Widgets.ButtonRow is { } container)
         {
             foreach (var child in container.Children.ToArray())
                 child.Destroy();
@@ -49,13 +60,13 @@ public sealed class MovePlaceBetPopup(BettingController table)
             {
                 if (number == pointNumber)
                     continue;
-                if (table.placeBetButtonPrefab is not { } template)
+                if (Widgets.ButtonTemplate is not { } template)
                 {
                     TableLog.Error("[BettingController] Place bet button prefab not set in Inspector!");
                     break;
                 }
 
-                var copy = template.Instantiate(table.World, container, "PlaceBetButton" + number.ToString(CultureInfo.InvariantCulture));
+                var copy = template.Instantiate(container.World, container, "PlaceBetButton" + number.ToString(CultureInfo.InvariantCulture));
                 var button = copy.GetComponentInChildren<UiButton>(includeInactive: true);
                 var label = copy.GetComponentInChildren<UiText>(includeInactive: true);
                 if (button is null || label is null)
@@ -70,7 +81,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
             TableLog.Warning("[BettingController] Place bet buttons container reference not set!");
         }
 
-        if (table.returnToBalanceButton is { } back)
+        if (Widgets.ReturnButton is { } back)
         {
             back.OnClick.RemoveAllListeners();
             back.OnClick.AddListener(() => Choose(() => ReturnPlaceBetToBalance(pointNumber, affectedBetArea)));
@@ -86,10 +97,10 @@ public sealed class MovePlaceBetPopup(BettingController table)
         if (!IsOpen)
             return;
         IsOpen = false;
-        table.RollGate.Release(RollHold);
-        table.movePlaceBetPopup?.SetActive(false);
+        rollGate.Release(RollHold);
+        Widgets.Panel?.SetActive(false);
         choice();
-        table.ReEnableBetting();
+        bettingOn();
     }
 
     public void ReturnPlaceBetToBalance(int pointNumber, BetArea? affectedBetArea)
@@ -101,9 +112,9 @@ public sealed class MovePlaceBetPopup(BettingController table)
         }
 
         if (GameManager.Instance is { } game)
-            table.Picture.Show(game.ReturnBet(kind));
+            picture.Show(game.ReturnBet(kind));
         EmptyTakenSpot(affectedBetArea);
-        table.RefreshTotal();
+        totalChanged();
     }
 
     /// <summary>The spot the popup was opened for shows nothing once its bet has gone, whichever spot the book names.</summary>
@@ -111,9 +122,9 @@ public sealed class MovePlaceBetPopup(BettingController table)
     {
         if (spot is null)
             return;
-        table.Chips.DestroyChipsOn(spot);
-        if (table.Locks.IsLocked(spot))
-            table.Locks.Unlock(spot);
+        ledger.DestroyChipsOn(spot);
+        if (locks.IsLocked(spot))
+            locks.Unlock(spot);
     }
 
     public void MovePlaceBet(int fromPointNumber, int toPointNumber, BetArea? affectedBetArea)
@@ -124,7 +135,7 @@ public sealed class MovePlaceBetPopup(BettingController table)
             return;
         }
 
-        if (table.FindBetAreaForBetType(kind) is not { } target)
+        if (spots.FirstOfKind(kind) is not { } target)
         {
             // Nothing has been taken down yet, so the bet simply stays where it is.
             TableLog.Error($"[BettingController] Could not find bet area for {kind}");
@@ -134,41 +145,41 @@ public sealed class MovePlaceBetPopup(BettingController table)
         if (GameManager.Instance is not { } game)
             return;
         var report = game.MoveBet(from, kind);
-        table.Picture.Show(report);
+        picture.Show(report);
         EmptyTakenSpot(affectedBetArea);
-        table.Chips.DestroyChipsOn(target);
+        ledger.DestroyChipsOn(target);
         if (!report.Done)
         {
             // The joined bet could not be booked: its money went back to the balance rather than being lost.
             TableLog.Warning("[BettingController] Failed to place combined bet: " + report.Refusal);
-            table.ShowBetErrorMessage("Failed to move place bet: " + report.Refusal);
+            refuse("Failed to move place bet: " + report.Refusal);
         }
         else
         {
             LayChipsWorth(target, game.AmountOf(kind));
         }
 
-        table.RefreshTotal();
+        totalChanged();
     }
 
     /// <summary>Builds the moved bet on its new spot from the largest chips down.</summary>
     void LayChipsWorth(BetArea target, decimal total)
     {
         var remaining = total;
-        foreach (var type in table.chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
+        foreach (var type in chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
         {
             while (remaining >= type.chipValue - 0.001m)
             {
-                var position = table.chipSpawnPoint ?? target.StackBase + new System.Numerics.Vector3(0, 0.1f, 0);
-                if (table.Chips.CreateChip(type, position) is not { } chip)
+                var position = spawnPoint() ?? target.StackBase + new Vector3(0, 0.1f, 0);
+                if (ledger.CreateChip(type, position) is not { } chip)
                 {
                     TableLog.Error("[BettingController] Failed to create chip of type " + type.chipName);
                     break;
                 }
 
-                table.Chips.chipBetAreaMap[chip] = target;
+                ledger.chipBetAreaMap[chip] = target;
                 target.chipsInArea.Add(chip);
-                table.Chips.PositionChipInBetArea(chip, target);
+                ledger.PositionChipInBetArea(chip, target);
                 remaining -= type.chipValue;
             }
         }
