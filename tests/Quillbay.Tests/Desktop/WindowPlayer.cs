@@ -177,12 +177,12 @@ sealed partial class WindowPlayer : IDisposable
         var throws = 0;
         while (watch.Elapsed < budget)
         {
-            var rolled = Count(Rolled);
+            var rolled = Count(Settled);
             // A win's dialogue holds the table for a few seconds and takes the click meanwhile: press until it throws.
             // On a busy machine game time runs slower than the clock on the wall, so the dialogue may take many tries.
             ClickUntil(() => roll, "[GameManager] Dice rolling started", tries: 30);
             throws++;
-            Assert.True(WaitForMore(Rolled, rolled, TimeSpan.FromSeconds(20)), "The dice never settled.");
+            Assert.True(WaitForMore(Settled, rolled, TimeSpan.FromSeconds(20)), "The dice never settled.");
             if (Count(Ended) > 0)
                 return throws;
         }
@@ -202,8 +202,11 @@ sealed partial class WindowPlayer : IDisposable
     /// <summary>Written as the game screen comes back.</summary>
     const string BackAtTable = "[UIController] Started casino ambience";
 
-    /// <summary>Written when the dice have settled and the roll is being paid.</summary>
-    public const string Rolled = "[GameManager] Dice roll: ";
+    /// <summary>
+    /// Written once a settled roll is paid, after the round's end when it ended one. The log reaches its file in pieces:
+    /// the roll's first line there says nothing of whether its round has ended, this one does.
+    /// </summary>
+    const string Settled = "[GameManager] Roll result determined: ";
 
     /// <summary>
     /// The store from the table, its free chips, the card watched to its end and closed; back at the table. The chips
