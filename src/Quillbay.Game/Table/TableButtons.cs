@@ -153,8 +153,7 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
             return;
         BeforeRoll?.Invoke();
         refusals.HideNow();
-        undo.betHistory.Clear();
-        UpdateUndoButtonState();
+        undo.Clear();
         game.RollDice();
     }
 }
