@@ -114,8 +114,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Placement = new ChipPlacement(Mode, betAreas, Chips, Locks, Undo, boxOdds, PlaceQuickBet, Refusals.Show, PlayChipSound,
             RefreshTotal, NotifyRebetStore);
         QuickBets = new QuickBets(Mode, betAreas, Refusals.Show, Placement.PlaceChip, Buttons.UpdateUI);
-        Input = new PointerInput(this);
         Strip = new ChipStrip(chipTypes, chip => selectedChipType = chip);
+        Input = new PointerInput(this, Mode, betAreas, chipTypes, Strip, Chips, Placement, () => selectedChipType, () => mainCamera,
+            () => chipSpawnPoint, OnBetAreaMouseExit, PlayChipSound);
         PointLocks = new PointLocks(betAreas, Locks, Popup, RefreshTotal);
         TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
         TravelSync = TravelBoxes;

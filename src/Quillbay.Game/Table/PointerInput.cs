@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Scenes;
 using Quillbay.Game.Core;
 
@@ -7,9 +8,13 @@ namespace Quillbay.Game.Table;
 /// <summary>
 /// The table's own pointer handling: a chip button held past the drag threshold makes a chip that follows the pointer
 /// over the felt, and releasing it lays it through the same checks as a tap on the spot below. Taps on spots arrive
-/// through the spots' own pointer handlers, not here, so one tap never lays two chips.
+/// through the spots' own pointer handlers, not here, so one tap never lays two chips. The selected chip, the camera and
+/// the spawn point are the table's as they stand at each event, asked through <paramref name="selectedChip"/>,
+/// <paramref name="camera"/> and <paramref name="spawnPoint"/>.
 /// </summary>
-public sealed class PointerInput(BettingController table)
+public sealed class PointerInput(Component owner, TableMode mode, IReadOnlyList<BetArea> spots, IReadOnlyList<ChipData> chipTypes,
+    ChipStrip strip, ChipLedger ledger, ChipPlacement placement, Func<ChipData?> selectedChip, Func<Camera?> camera,
+    Func<Vector3?> spawnPoint, Action hideHover, Action chipSound)
 {
     public const float DRAG_THRESHOLD_TIME = 0.2f;
 
@@ -24,11 +29,11 @@ public sealed class PointerInput(BettingController table)
     public int pressedChipIndex = -1;
     ChipData? draggingChipType;
 
-    World World => table.World;
+    World World => owner.World;
 
     public void HandleInput()
     {
-        if (!table.Mode.MayBet || GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
+        if (!mode.MayBet || GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game)
         {
             // A chip held while the table is left or closed to bets goes back to the strip, laid nowhere: let go on
             // the way back, it would lay a chip the player no longer meant.
@@ -44,20 +49,20 @@ public sealed class PointerInput(BettingController table)
             {
                 isChipButtonPressed = false;
                 if (held <= DRAG_THRESHOLD_TIME)
-                    table.Strip.SelectChipType(pressedChipIndex);
+                    strip.SelectChipType(pressedChipIndex);
             }
             else if (!isDragging && held > DRAG_THRESHOLD_TIME)
             {
                 isChipButtonPressed = false;
-                var chipType = table.chipTypes[pressedChipIndex];
+                var chipType = chipTypes[pressedChipIndex];
                 if (game.PlayerBalance >= chipType.chipValue)
                 {
-                    var spawn = table.chipSpawnPoint ?? PointerOnFelt() ?? Vector3.Zero;
-                    if (table.Chips.CreateChip(chipType, spawn) is { } chip)
+                    var spawn = spawnPoint() ?? PointerOnFelt() ?? Vector3.Zero;
+                    if (ledger.CreateChip(chipType, spawn) is { } chip)
                     {
                         draggingChipType = chipType;
                         StartDragging(chip, spawn);
-                        table.PlayChipSound();
+                        chipSound();
                     }
                 }
                 else
@@ -78,7 +83,7 @@ public sealed class PointerInput(BettingController table)
     /// <summary>A chip button reports a long press.</summary>
     public void OnChipButtonDown(int chipIndex)
     {
-        if (chipIndex < 0 || chipIndex >= table.chipTypes.Count)
+        if (chipIndex < 0 || chipIndex >= chipTypes.Count)
         {
             TableLog.Error($"[BettingController] Chip index {chipIndex} out of range");
             return;
@@ -87,15 +92,15 @@ public sealed class PointerInput(BettingController table)
         pressedChipIndex = chipIndex;
         isChipButtonPressed = true;
         chipButtonPressStartTime = (float)World.Time.Time;
-        if (table.selectedChipType is null || table.selectedChipType.chipValue != table.chipTypes[chipIndex].chipValue)
-            table.Strip.SelectChipType(chipIndex);
+        if (selectedChip() is not { } selected || selected.chipValue != chipTypes[chipIndex].chipValue)
+            strip.SelectChipType(chipIndex);
     }
 
     void CancelDrag()
     {
         isChipButtonPressed = false;
         if (draggingChip is { } chip)
-            table.Chips.Destroy(chip);
+            ledger.Destroy(chip);
         isDragging = false;
         draggingChip = null;
         draggingChipType = null;
@@ -106,7 +111,7 @@ public sealed class PointerInput(BettingController table)
         draggingChip = chip;
         isDragging = true;
         draggingOffset = chip.Transform.Position - clickPoint;
-        table.OnBetAreaMouseExit();
+        hideHover();
         chip.Transform.Position += new Vector3(0, DragHeight, 0);
     }
 
@@ -131,15 +136,15 @@ public sealed class PointerInput(BettingController table)
         if (chip is null)
             return;
         var p = chip.Transform.Position;
-        table.Chips.Destroy(chip);
+        ledger.Destroy(chip);
         if (SpotUnder(new Vector2(p.X, p.Z)) is { } spot && chipType is not null)
-            table.TapSpot(spot, chipType);
+            placement.TapSpot(spot, chipType);
     }
 
     /// <summary>The first shown spot, in scene order, whose rectangle holds this felt point.</summary>
     public BetArea? SpotUnder(Vector2 feltPoint)
     {
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
             if (spot.Object.ActiveInHierarchy && spot.ContainsFeltPoint(feltPoint))
                 return spot;
         return null;
@@ -148,10 +153,10 @@ public sealed class PointerInput(BettingController table)
     /// <summary>Where the pointer's ray meets the felt (y = 0), or none when it misses.</summary>
     Vector3? PointerOnFelt()
     {
-        if (table.mainCamera is not { } camera)
+        if (camera() is not { } view)
             return null;
         var pointer = World.Input.PointerPosition;
-        var ray = camera.ScreenPointToRay(new Vector2(pointer.X, World.ScreenHeight - pointer.Y));
+        var ray = view.ScreenPointToRay(new Vector2(pointer.X, World.ScreenHeight - pointer.Y));
         if (MathF.Abs(ray.Direction.Y) < 1e-6f)
             return null;
         var t = -ray.Origin.Y / ray.Direction.Y;
