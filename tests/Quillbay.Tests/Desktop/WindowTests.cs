@@ -89,9 +89,11 @@ public sealed partial class WindowTests(VirtualScreenFixture fixture, Xunit.Abst
             player.Bet(BetType.PassLine, 25);
             var throws = player.RollUntilRoundEnds(budget: TimeSpan.FromSeconds(16));
             player.Picture("round over");
-            // The pass line of 25 won or lost.
-            var afterRound = decimal.Parse(LastSavedBalance(game.Log()), Inv);
-            Assert.Contains(afterRound, (decimal[])[claimed - 25, claimed + 25]);
+            // The pass line of 25 won or lost. The round's save comes after its end in the log, and may reach the file later.
+            var won = game.Log().Contains("[GameManager] Round ended with result: WIN", StringComparison.Ordinal);
+            var afterRound = claimed + (won ? 25 : -25);
+            game.WaitForLog(SavedBalance + Money.Text(afterRound));
+            Assert.Equal(afterRound, decimal.Parse(LastSavedBalance(game.Log()), Inv));
             var freeChips = player.TakeFreeChips();
             game.WaitForLog(SavedBalance + Money.Text(afterRound + freeChips));
             player.SwitchOff(s => s.musicToggleSlider, picture: "settings");
