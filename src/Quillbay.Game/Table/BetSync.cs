@@ -8,7 +8,7 @@ namespace Quillbay.Game.Table;
 /// once betting is open again. Locked spots are left to their locks while the round ends, and the come and don't-come
 /// boxes to the travel-box sync, which follows the book's points and odds.
 /// </summary>
-public sealed class BetSync(BettingController table)
+public sealed class BetSync(IReadOnlyList<BetArea> spots, BetLocks locks, ITravelBoxSync travel)
 {
     /// <summary>The total last written; -1 forces the next write.</summary>
     public decimal lastTotalBet = -1;
@@ -54,7 +54,7 @@ public sealed class BetSync(BettingController table)
 
     bool IsLockedKind(BetType kind)
     {
-        foreach (var spot in table.Locks.lockedBetAreas)
+        foreach (var spot in locks.lockedBetAreas)
             if (spot.betType == kind)
                 return true;
         return false;
@@ -64,8 +64,7 @@ public sealed class BetSync(BettingController table)
     {
         if (GameManager.Instance is not { } game)
             return;
-        var locks = table.Locks;
-        foreach (var spot in table.betAreas)
+        foreach (var spot in spots)
         {
             // A come box stays locked only while its bet works: once settled, nothing may keep it out of play.
             if (IsComeBox(spot) && locks.IsLocked(spot) && !game.ComePoints.ContainsKey(spot.travelPointNumber))
@@ -86,8 +85,8 @@ public sealed class BetSync(BettingController table)
             ChipLedger.ForgetChipsOn(spot);
         }
 
-        table.TravelSync?.SyncComeTravelAreas();
-        table.TravelSync?.SyncDontComeTravelAreas();
+        travel.SyncComeTravelAreas();
+        travel.SyncDontComeTravelAreas();
     }
 
     /// <summary>A come box on a point: its money lives in the book's come points, which the travel-box sync follows.</summary>

@@ -91,6 +91,9 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>Shows what a roll won; it switches betting off while open and on again as it closes.</summary>
     public IWinningDialogue? winningDialogue;
 
+    LastRollWidgets LastRollWidgets() => new(previousRollPanel, previousRollTotalText, die1Camera, previousRollDie1Display,
+        die2Camera, previousRollDie2Display, winningDialogue);
+
     /// <summary>Where the chips' clicks are played; the scene gives it, a table built without sound stays silent.</summary>
     public AudioManager? sounds;
 
@@ -101,14 +104,17 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
         Picture = new BookPicture(Chips, Locks, SpotFor);
-        Sync = new BetSync(this);
+        var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
+        TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
+        TravelSync = TravelBoxes;
+        TravelCleanup = TravelBoxes;
+        Sync = new BetSync(betAreas, Locks, TravelBoxes);
         Undo = new UndoStack(Mode, betAreas, Chips, Picture, RefreshTotal, SyncBetAreasWithGameManager, UpdateUndoButtonState);
-        Clearing = new TableClearing(this);
         Popup = new MovePlaceBetPopup(RollGate, betAreas, chipTypes, Chips, Locks, Picture, Refusals.Show, RefreshTotal,
             DisableBettingOnly, ReEnableBetting, () => chipSpawnPoint);
+        Clearing = new TableClearing(betAreas, Locks, Mode, Picture, TravelBoxes, Sync, () => Popup.IsOpen, ClearUndoHistory);
         Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
             previousPointOnBets, previousPointOffBets);
-        var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
         var boxOdds = new TravelOdds(boxes, Chips, Undo, Refusals.Show, PlayChipSound, RefreshTotal);
         travelBoxOdds = boxOdds;
         Placement = new ChipPlacement(Mode, betAreas, Chips, Locks, Undo, boxOdds, PlaceQuickBet, Refusals.Show, PlayChipSound,
@@ -118,11 +124,12 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Input = new PointerInput(this, Mode, betAreas, chipTypes, Strip, Chips, Placement, () => selectedChipType, () => mainCamera,
             () => chipSpawnPoint, OnBetAreaMouseExit, PlayChipSound);
         PointLocks = new PointLocks(betAreas, Locks, Popup, RefreshTotal);
-        TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
-        TravelSync = TravelBoxes;
-        TravelCleanup = TravelBoxes;
         BetInfo = new BetInfoLabels(betAreas, comeOddsTravelAreas, TravelBoxes);
-        Round = new RoundHandlers(this);
+        Round = new RoundHandlers(new RoundParts(betAreas, comeTravelAreas, dontComeTravelAreas, Chips, Locks, PointLocks,
+            TravelBoxes, Mode, Picture, Sync,
+            new RebetRound(previousPointOnBets, previousPointOffBets, () => StoreBetsForRebet, UpdateRebetButtonState),
+            new LastRollPanel(LastRollWidgets, PositionCameraForDie, () => FindFirst<DiceController>()), ClearUndoHistory,
+            routine => StartRoutine(routine)));
         Rebets = new RebetChips(Mode, chipTypes, previousPointOnBets, previousPointOffBets, Buttons, Refusals, Placement, Chips,
             () => cachedRebetManager, PlayChipSound, UpdateCurrentBetText);
         StoreBetsForRebet = Rebets.StoreBetsForRebet;

@@ -9,6 +9,9 @@ namespace Quillbay.Game.Table;
 /// </summary>
 public sealed class BookPicture(ChipLedger chips, BetLocks locks, Func<BetSlot, BetArea?> spotFor)
 {
+    /// <summary>The spot that shows an entry of the book, or none.</summary>
+    public BetArea? SpotFor(BetSlot slot) => spotFor(slot);
+
     public void Show(BookReport report)
     {
         foreach (var change in report.Changes)

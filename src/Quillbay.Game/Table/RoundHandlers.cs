@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quillbay.Engine.Scenes;
-using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -13,9 +11,8 @@ namespace Quillbay.Game.Table;
 /// The roll's values are taken from <see cref="OnDiceRolled"/> and used by the later handlers of the same roll, so a
 /// handler never judges a roll by dice that show another one.
 /// </summary>
-public sealed class RoundHandlers(BettingController table)
+public sealed class RoundHandlers(RoundParts parts)
 {
-
     /// <summary>The values of the roll being settled (of the last roll once it is over); empty before the first.</summary>
     public int[] RollValues { get; private set; } = [];
 
@@ -47,7 +44,7 @@ public sealed class RoundHandlers(BettingController table)
         var game = GameManager.Instance;
         var pointOn = game?.IsPointOn ?? false;
         var point = game?.Point ?? 0;
-        var boxes = table.TravelBoxes;
+        var boxes = parts.Boxes;
 
         if (game is not null && total == 7)
         {
@@ -55,63 +52,38 @@ public sealed class RoundHandlers(BettingController table)
                 boxes.DisableTravelArea(BetType.Come, p);
             if (pointOn)
             {
-                foreach (var p in game.DontComePoints.Keys.Union(table.dontComeTravelAreas.Keys).ToArray())
+                foreach (var p in game.DontComePoints.Keys.Union(parts.DontComeBoxes.Keys).ToArray())
                     boxes.DisableTravelArea(BetType.DontCome, p);
             }
             else
             {
-                foreach (var (p, box) in table.comeTravelAreas)
+                foreach (var (p, box) in parts.ComeBoxes)
                     if (box.Object.ActiveSelf && box.chipsInArea.Count > 0 && !game.ComePoints.ContainsKey(p))
                         boxes.DisableTravelArea(BetType.Come, p);
             }
         }
         else if (pointOn && IsPointNumber(total))
         {
-            table.StartRoutine(boxes.CheckForNewComePoints(total));
+            parts.Start(boxes.CheckForNewComePoints(total));
         }
 
-        table.previousPointOnBets.Clear();
-        table.previousPointOffBets.Clear();
-        if (game is { CurrentBets.Count: > 0 } && table.StoreBetsForRebet is { } store)
-            store();
-        else
-            table.UpdateRebetButtonState();
+        parts.Rebet.Forget();
+        parts.Rebet.StoreIf(game is { CurrentBets.Count: > 0 });
 
         if (pointOn && total == 7)
             SevenOut(game!);
         else if (pointOn && total == point)
-            table.PointLocks.LockActivePlaceBets();
+            parts.PointLocks.LockActivePlaceBets();
         else if (!pointOn && IsPointNumber(total))
         {
-            table.StartRoutine(table.PointLocks.DeferredUpdateAfterPointEstablished());
-            table.PointLocks.LockLineWhenPointEstablished();
+            parts.Start(parts.PointLocks.DeferredUpdateAfterPointEstablished());
+            parts.PointLocks.LockLineWhenPointEstablished();
         }
 
-        if (table.previousRollPanel is { } panel && table.previousRollTotalText is { } text)
-        {
-            panel.SetActive(true);
-            text.Text = total.ToString(CultureInfo.InvariantCulture);
-            text.Color = Theme.Print;
-            AimDieCameras();
-        }
+        parts.LastRoll.Show(total);
 
         boxes.CleanupSettledComeTravelAreas();
         boxes.CleanupSettledDontComeTravelAreas();
-    }
-
-    /// <summary>Points each close-up camera of the last-roll panel at its die, where the dice came to rest.</summary>
-    void AimDieCameras()
-    {
-        if (table.FindFirst<DiceController>() is not { dice.Count: >= 2 } controller)
-        {
-            TableLog.Warning("Could not find DiceController or not enough dice available");
-            return;
-        }
-
-        if (table.die1Camera is { } first && table.previousRollDie1Display is not null)
-            table.PositionCameraForDie(first, controller.dice[0].Transform.Position, controller.dice[0].Transform.Rotation);
-        if (table.die2Camera is { } second && table.previousRollDie2Display is not null)
-            table.PositionCameraForDie(second, controller.dice[1].Transform.Position, controller.dice[1].Transform.Rotation);
     }
 
     /// <summary>
@@ -120,20 +92,20 @@ public sealed class RoundHandlers(BettingController table)
     /// </summary>
     void SevenOut(GameManager game)
     {
-        table.PointLocks.UnlockAllPlaceBets();
+        parts.PointLocks.UnlockAllPlaceBets();
         var held = new Dictionary<BetType, decimal>();
         foreach (var kind in BetKinds.PlaceBets)
             if (game.AmountOf(kind) > 0)
                 held[kind] = game.AmountOf(kind);
-        table.Picture.Show(game.ClearSpecificBetsWithoutRefund(held));
-        table.RefreshTotal();
+        parts.Picture.Show(game.ClearSpecificBetsWithoutRefund(held));
+        parts.Sync.Refresh();
     }
 
     public void OnSpecificBetSettled(BetType betType, bool isWin)
     {
         var game = GameManager.Instance;
         var total = RollTotal;
-        var boxes = table.TravelBoxes;
+        var boxes = parts.Boxes;
         if (betType is BetType.Come or BetType.DontCome && total > 0)
         {
             if (IsPointNumber(total))
@@ -142,7 +114,7 @@ public sealed class RoundHandlers(BettingController table)
             {
                 var points = betType == BetType.Come
                     ? game.ComePoints.Keys.ToArray()
-                    : game.DontComePoints.Keys.Union(table.dontComeTravelAreas.Keys).ToArray();
+                    : game.DontComePoints.Keys.Union(parts.DontComeBoxes.Keys).ToArray();
                 foreach (var p in points)
                     boxes.DisableTravelArea(betType, p);
             }
@@ -155,25 +127,25 @@ public sealed class RoundHandlers(BettingController table)
         if (isWin && TableKinds.IsPlace(betType))
         {
             // A won place bet keeps working: only its profit is paid, so its chips stay.
-            table.Mode.EndClear();
+            parts.Mode.EndClear();
             return;
         }
 
         if (isWin && betType is BetType.PassLine or BetType.DontPass)
-            table.Mode.EndClear();
+            parts.Mode.EndClear();
 
-        if (table.FindBetAreaForBetType(betType) is { } spot)
+        if (parts.Picture.SpotFor(new BetSlot(betType)) is { } spot)
         {
-            if (table.Locks.IsLocked(spot))
-                table.Locks.Unlock(spot);
-            table.Chips.DestroyChipsOn(spot);
+            if (parts.Locks.IsLocked(spot))
+                parts.Locks.Unlock(spot);
+            parts.Chips.DestroyChipsOn(spot);
         }
         else
         {
             TableLog.Warning($"[BettingController] Could not find bet area for {betType}");
         }
 
-        table.RefreshTotal();
+        parts.Sync.Refresh();
         if (betType is BetType.Come or BetType.DontCome)
         {
             boxes.CleanupSettledComeTravelAreas();
@@ -187,24 +159,23 @@ public sealed class RoundHandlers(BettingController table)
     /// </summary>
     public void OnRoundEnd()
     {
-        table.ClearUndoHistory();
-        table.previousPointOnBets.Clear();
-        table.previousPointOffBets.Clear();
+        parts.ClearUndoHistory();
+        parts.Rebet.Forget();
 
         var kept = KeptSpots();
         var keptChips = new HashSet<SceneObject>();
         foreach (var spot in kept)
             keptChips.UnionWith(spot.chipsInArea);
-        var ledger = table.Chips;
+        var ledger = parts.Chips;
         foreach (var chip in ledger.activeChips.ToArray())
             if (!keptChips.Contains(chip))
                 ledger.Destroy(chip);
 
-        foreach (var spot in table.betAreas)
+        foreach (var spot in parts.Spots)
         {
             if (kept.Contains(spot))
             {
-                table.Locks.ShowLockIcon(spot, table.Locks.IsLocked(spot));
+                parts.Locks.ShowLockIcon(spot, parts.Locks.IsLocked(spot));
             }
             else if (spot.chipsInArea.Count > 0 || spot.currentBetAmount > 0)
             {
@@ -213,12 +184,9 @@ public sealed class RoundHandlers(BettingController table)
             }
         }
 
-        table.SyncBetAreasWithGameManager(true);
-        table.RefreshTotal();
-        if (kept.Any(s => TableKinds.IsPlace(s.betType)) && table.StoreBetsForRebet is { } store)
-            store();
-        else
-            table.UpdateRebetButtonState();
+        parts.Sync.SyncBetAreasWithGameManager(true);
+        parts.Sync.Refresh();
+        parts.Rebet.StoreIf(kept.Any(s => TableKinds.IsPlace(s.betType)));
     }
 
     /// <summary>The spots that show a bet the book still holds and still have chips on them.</summary>
@@ -229,7 +197,7 @@ public sealed class RoundHandlers(BettingController table)
             return kept;
         foreach (var (slot, _) in game.BookEntries)
         {
-            if (table.SpotFor(slot) is not { } spot)
+            if (parts.Picture.SpotFor(slot) is not { } spot)
                 continue;
             spot.chipsInArea.RemoveAll(c => !c.IsAlive);
             if (spot.chipsInArea.Count > 0)
@@ -241,29 +209,28 @@ public sealed class RoundHandlers(BettingController table)
 
     public void OnRollResultDetermined(RgbaColor rollColor)
     {
-        if (table.previousRollTotalText is { } text)
-            text.Color = TotalColour(rollColor);
-        table.SyncBetAreasWithGameManager(false);
-        table.UpdateCurrentBetText();
+        parts.LastRoll.ShowOutcome(rollColor);
+        parts.Sync.SyncBetAreasWithGameManager(false);
+        parts.Sync.UpdateCurrentBetText();
     }
 
     public void OnWinningsCollected(decimal amount)
     {
         var game = GameManager.Instance;
-        if (table.Mode.IsClearing && !WinExplainsCredit(game))
+        if (parts.Mode.IsClearing && !WinExplainsCredit(game))
             return;
-        table.SyncBetAreasWithGameManager(false);
+        parts.Sync.SyncBetAreasWithGameManager(false);
         if (amount <= 0)
             return;
-        table.Mode.SwitchBettingOff();
-        if (table.winningDialogue is { } dialogue)
+        parts.Mode.SwitchBettingOff();
+        if (parts.LastRoll.Dialogue is { } dialogue)
         {
             dialogue.ShowWinningDialogue(RollValues.Length >= 2 ? RollValues : [3, 4], amount);
             return;
         }
 
         TableLog.Error("[BettingController] WinningDialogue reference not set in BettingController");
-        table.Mode.SwitchBettingOn();
+        parts.Mode.SwitchBettingOn();
     }
 
     /// <summary>During a clear, a credit is announced only when the dice show a win that explains it.</summary>
@@ -278,13 +245,6 @@ public sealed class RoundHandlers(BettingController table)
                        ((!game.IsPointOn && total is 2 or 3) || (game.IsPointOn && total == 7));
         return place || pass || dontPass;
     }
-
-    /// <summary>How the roll went, in the table's palette: screen-pure red, green and yellow glared beside it.</summary>
-    static Quillbay.Engine.Ui.UiColor TotalColour(RgbaColor c) =>
-        c == RgbaColor.Green ? Theme.Positive
-        : c == RgbaColor.Red ? Theme.Coral
-        : c == RgbaColor.MixedYellow ? Theme.Gold
-        : Theme.Print;
 }
 
 /// <summary>The winnings dialogue: shown over the table with the roll's dice and what it won.</summary>

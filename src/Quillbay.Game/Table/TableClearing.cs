@@ -9,7 +9,15 @@ namespace Quillbay.Game.Table;
 /// left. It works only while bets are being placed: during a roll the refund would be refused while the chips were
 /// already gone.
 /// </summary>
-public sealed class TableClearing(BettingController table)
+public sealed class TableClearing(
+    IReadOnlyList<BetArea> spots,
+    BetLocks locks,
+    TableMode mode,
+    BookPicture picture,
+    ITravelBoxSync travel,
+    BetSync sync,
+    Func<bool> popupOpen,
+    Action clearUndoHistory)
 {
     public void ClearBets()
     {
@@ -19,20 +27,20 @@ public sealed class TableClearing(BettingController table)
             return;
         }
 
-        if (game.CurrentGameState != GameState.PlacingBets || table.IsMovePlaceBetPopupOpen)
+        if (game.CurrentGameState != GameState.PlacingBets || popupOpen())
         {
             TableLog.Info("[BettingController] Clear ignored outside bet placement");
             return;
         }
 
-        table.Mode.BeginClear();
+        mode.BeginClear();
         try
         {
             Clear(game);
         }
         finally
         {
-            table.Mode.EndClear();
+            mode.EndClear();
         }
     }
 
@@ -41,10 +49,10 @@ public sealed class TableClearing(BettingController table)
     {
         get
         {
-            if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || table.IsMovePlaceBetPopupOpen)
+            if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || popupOpen())
                 return false;
             // Asked every frame: a loop, so an idle table allocates nothing.
-            foreach (var spot in table.betAreas)
+            foreach (var spot in spots)
             {
                 if (spot.currentBetAmount > 0 && Withdrawable(spot, game))
                     return true;
@@ -58,7 +66,7 @@ public sealed class TableClearing(BettingController table)
     bool Withdrawable(BetArea spot, GameManager game)
     {
         var contract = game.IsPointOn && spot.betType is BetType.PassLine or BetType.DontPass && game.AmountOf(spot.betType) > 0.01m;
-        var lockedCome = (spot.betType == BetType.Come && table.Locks.IsLocked(spot)) ||
+        var lockedCome = (spot.betType == BetType.Come && locks.IsLocked(spot)) ||
                          (spot is { isTravelArea: true, isOddsBetArea: false, travelAreaType: TravelAreaType.Come } &&
                           game.ComePoints.ContainsKey(spot.travelPointNumber));
         return !contract && !lockedCome;
@@ -66,22 +74,22 @@ public sealed class TableClearing(BettingController table)
 
     void Clear(GameManager game)
     {
-        table.ClearUndoHistory();
+        clearUndoHistory();
         var report = game.TakeDownWithdrawable(ComeSpotLocked() ? [BetType.Come] : []);
-        table.Picture.Show(report);
+        picture.Show(report);
         foreach (var change in report.Changes)
-            if (change.Slot is { OnPoint: true, Kind: BetType.DontCome or BetType.DontComeOdds } && table.SpotFor(change.Slot) is { } box)
+            if (change.Slot is { OnPoint: true, Kind: BetType.DontCome or BetType.DontComeOdds } && picture.SpotFor(change.Slot) is { } box)
                 box.Object.SetActive(false);
-        table.TravelSync?.SyncDontComeTravelAreas();
-        table.TravelSync?.SyncComeTravelAreas();
-        table.RefreshTotal();
+        travel.SyncDontComeTravelAreas();
+        travel.SyncComeTravelAreas();
+        sync.Refresh();
     }
 
     /// <summary>A come bet on a locked Come spot is on its way to its box: it stays, and so does its lock.</summary>
     bool ComeSpotLocked()
     {
-        foreach (var spot in table.betAreas)
-            if (spot.betType == BetType.Come && table.Locks.IsLocked(spot))
+        foreach (var spot in spots)
+            if (spot.betType == BetType.Come && locks.IsLocked(spot))
                 return true;
         return false;
     }
