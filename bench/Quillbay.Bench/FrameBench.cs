@@ -342,6 +342,13 @@ static class FrameBench
             var settled = false;
             void Settle(int[] _) => settled = true;
             var times = new List<double>();
+            // The throw is measured at the table as a player watches it, not under a card shown between rounds.
+            if (AdCard.Showing(world) is { } card)
+            {
+                card.CloseCard();
+                Step(1);
+            }
+
             Betting.rollButton!.OnClick.Invoke();
             Game.OnDiceRolled.AddListener(Settle);
             try
