@@ -10,4 +10,9 @@ internal sealed class AdEvents
     public Action? Finished;
     public Action? Failed;
     public Action? RewardEarned;
+
+    /// <summary>How many listeners the four hold, so that a check for listeners left behind counts them as it counts an event's.</summary>
+    public int ListenerCount => Count(Started) + Count(Finished) + Count(Failed) + Count(RewardEarned);
+
+    static int Count(Action? listeners) => listeners?.GetInvocationList().Length ?? 0;
 }

@@ -18,6 +18,9 @@ internal sealed class AdRollHolds(Component host)
 
     public event Action<string, bool>? Changed;
 
+    /// <summary>How many listeners <see cref="Changed"/> has, so that a check for listeners left behind counts them as it counts an event's.</summary>
+    public int ListenerCount => Changed?.GetInvocationList().Length ?? 0;
+
     public IReadOnlyCollection<string> Announced => announced;
 
     /// <summary>A full-screen ad of either kind is open, from its opened to its closed or failed callback.</summary>
