@@ -127,10 +127,11 @@ sealed partial class WindowPlayer : IDisposable
         for (var waited = 0; waited < 20 && notifications.notificationPermissionPanel?.ActiveInHierarchy != true; waited++)
             Layout.Run(0.5);
         Assert.True(notifications.notificationPermissionPanel!.ActiveInHierarchy, "The layout asks nothing about notifications.");
+        // Shown, it takes the next click; the menu's How to Play lies under Deny, so a second click could open the guide.
         game.WaitForLog("[NotificationPermissionDialog] Showing notification permission dialog");
-        Thread.Sleep(500);
         var deny = Layout.PixelOf(notifications.denyButton!);
-        ClickUntil(() => deny, "[NotificationPermissionDialog] User clicked Deny for notifications");
+        Click(deny);
+        game.WaitForLog("[NotificationPermissionDialog] User clicked Deny for notifications", seconds: 60);
         Layout.Click(deny);
         Layout.Run(2);
     }
