@@ -114,8 +114,10 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
     public void UpdateOddsBettingUI(bool isPointOn, int point)
     {
         var game = GameManager.Instance;
-        foreach (var spot in spots)
+        // By index: this runs every frame, and a foreach over the read-only list would allocate its enumerator.
+        for (var i = 0; i < spots.Count; i++)
         {
+            var spot = spots[i];
             if (spot.betType is BetType.PassLine or BetType.DontPass && !spot.isOddsBetArea)
                 DescribeLine(spot, game, isPointOn, point);
             if (!spot.isOddsBetArea || spot.isTravelArea)
