@@ -88,7 +88,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     public float cameraDistance = 0.5f;
     public Vector3 cameraRotation = new(45, 0, 0);
 
-    /// <summary>Shows what a roll won; it switches betting off while open and on again as it closes.</summary>
+    /// <summary>Shows what a roll won; it holds betting off while open and lets go as it closes.</summary>
     public IWinningDialogue? winningDialogue;
 
     LastRollWidgets LastRollWidgets() => new(previousRollPanel, previousRollTotalText, die1Camera, previousRollDie1Display,
@@ -409,24 +409,19 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
     /// <summary>The Roll button, for the components that switch it off while an ad is due or showing.</summary>
     public UiButton? GetRollButton() => rollButton;
 
-    /// <summary>Switches chip placement, undo, rebet and quick bets off while a popup or the winnings have the player.</summary>
-    public void DisableBettingOnly()
+    /// <summary>Holds chip placement, undo, rebet and quick bets off, under this reason, while a popup or the winnings have the player.</summary>
+    public void DisableBettingOnly(string reason)
     {
-        Mode.SwitchBettingOff();
+        Mode.HoldBetting(reason);
         UpdateUndoButtonState();
         UpdateRebetButtonState();
     }
 
-    public void ReEnableBetting()
+    /// <summary>Releases this reason's hold; betting comes back only once nothing else holds it.</summary>
+    public void ReEnableBetting(string reason)
     {
-        // The popup holds betting off until the player has chosen, whatever closes beneath it.
-        if (Popup.IsOpen)
+        if (!Mode.ReleaseBetting(reason))
             return;
-        if (!Mode.SwitchBettingOn())
-        {
-            TableLog.Info("[BettingController] Betting is already enabled");
-            return;
-        }
 
         GameManager.Instance?.EnableBetPlacement();
         UpdateUndoButtonState();

@@ -10,17 +10,17 @@ namespace Quillbay.Game.Table;
 /// Asks what to do with a place bet on the number that has just become the point: move it to another number, or take it
 /// down and have its money back. Neither choice makes or loses money. While the popup is open betting stays off and the
 /// Roll and Clear buttons do nothing, so the bet it was opened for cannot be rolled away or refunded beneath it; a choice
-/// acts on what the bet book holds for that number at the moment of the click. <paramref name="bettingOff"/> and
-/// <paramref name="bettingOn"/> switch the table's betting; the widgets come from the scene through <see cref="Widgets"/>.
+/// acts on what the bet book holds for that number at the moment of the click. <paramref name="holdBetting"/> and
+/// <paramref name="releaseBetting"/> hold and release the table's betting under the popup's reason; the widgets come from the scene through <see cref="Widgets"/>.
 /// </summary>
 public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> spots, IReadOnlyList<ChipData> chipTypes,
-    ChipLedger ledger, BetLocks locks, BookPicture picture, Action<string> refuse, Action totalChanged, Action bettingOff,
-    Action bettingOn, Func<Vector3?> spawnPoint)
+    ChipLedger ledger, BetLocks locks, BookPicture picture, Action<string> refuse, Action totalChanged,
+    Action<string> holdBetting, Action<string> releaseBetting, Func<Vector3?> spawnPoint)
 {
     static readonly int[] Numbers = [4, 5, 6, 8, 9, 10];
 
-    /// <summary>The popup's reason for holding the Roll gate while it is open.</summary>
-    public const string RollHold = "move-place-bet popup";
+    /// <summary>The popup's reason for holding the Roll gate and the table's betting while it is open.</summary>
+    public const string HoldReason = "move-place-bet popup";
 
     public bool IsOpen { get; private set; }
 
@@ -38,9 +38,9 @@ public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> 
             return;
         }
 
-        bettingOff();
+        holdBetting(HoldReason);
         IsOpen = true;
-        rollGate.Hold(RollHold);
+        rollGate.Hold(HoldReason);
         popup.SetActive(true);
 
         if (Widgets.PointNumber is { } point)
@@ -97,10 +97,10 @@ public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> 
         if (!IsOpen)
             return;
         IsOpen = false;
-        rollGate.Release(RollHold);
+        rollGate.Release(HoldReason);
         Widgets.Panel?.SetActive(false);
         choice();
-        bettingOn();
+        releaseBetting(HoldReason);
     }
 
     public void ReturnPlaceBetToBalance(int pointNumber, BetArea? affectedBetArea)

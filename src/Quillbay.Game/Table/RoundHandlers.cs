@@ -222,7 +222,7 @@ public sealed class RoundHandlers(RoundParts parts)
         parts.Sync.SyncBetAreasWithGameManager(false);
         if (amount <= 0)
             return;
-        parts.Mode.SwitchBettingOff();
+        parts.Mode.HoldBetting(WinningDialogue.BettingHold);
         if (parts.LastRoll.Dialogue is { } dialogue)
         {
             dialogue.ShowWinningDialogue(RollValues.Length >= 2 ? RollValues : [3, 4], amount);
@@ -230,7 +230,7 @@ public sealed class RoundHandlers(RoundParts parts)
         }
 
         TableLog.Error("[BettingController] WinningDialogue reference not set in BettingController");
-        parts.Mode.SwitchBettingOn();
+        parts.Mode.ReleaseBetting(WinningDialogue.BettingHold);
     }
 
     /// <summary>During a clear, a credit is announced only when the dice show a win that explains it.</summary>

@@ -8,13 +8,16 @@ namespace Quillbay.Game.Table;
 /// <summary>
 /// The pop-up that celebrates a win: "WINNER!", the amount, the starburst behind it, a cheer and a countdown 3, 2, 1, 0.
 /// It closes by itself after <see cref="displayDuration"/> seconds, on OK, or when the next roll starts. While it is
-/// open the table's betting is off; it is switched on again just before the timed close. A new show while open starts
+/// open the dialogue holds the table's betting off; it lets go just before the timed close. A new show while open starts
 /// over: the earlier timers are cancelled and the countdown restarts at 3.
 /// </summary>
 public sealed class WinningDialogue : Component, IWinningDialogue
 {
     /// <summary>How long after a show a dice event still counts as the roll that opened it.</summary>
     const float SameRollWindow = 0.5f;
+
+    /// <summary>The dialogue's reason for holding the table's betting while it is open.</summary>
+    public const string BettingHold = "winnings dialogue";
 
     public SceneObject? dialoguePanel;
     public UiText? rollText;
@@ -87,6 +90,8 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         if (dialoguePanel is null || rollText is null || winningsText is null)
         {
             TableLog.Error("[WinningDialogue] Missing UI references!");
+            // The table held betting for a dialogue that cannot show: let go, or the player could never bet again.
+            table?.ReEnableBetting(BettingHold);
             return;
         }
 
@@ -94,12 +99,12 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         if (FindFirst<ITableCover>() is { TableCovered: true })
         {
             HideDialogueInstantly();
-            table?.ReEnableBetting();
+            table?.ReEnableBetting(BettingHold);
             return;
         }
 
         lastWinningDiceValues = [.. diceValues];
-        table?.DisableBettingOnly();
+        table?.DisableBettingOnly(BettingHold);
         CleanupExistingDialogue();
         rollText.Text = "WINNER!";
         winningsText.Text = "$" + winnings.ToString("N2", CultureInfo.InvariantCulture);
@@ -192,10 +197,10 @@ public sealed class WinningDialogue : Component, IWinningDialogue
         starburst?.Hide();
         dialoguePanel?.SetActive(false);
         isShowingDialogue = false;
-        table?.ReEnableBetting();
+        table?.ReEnableBetting(BettingHold);
     }
 
-    public void EnableBettingBeforeHide() => table?.ReEnableBetting();
+    public void EnableBettingBeforeHide() => table?.ReEnableBetting(BettingHold);
 
     public void OnOkButtonClicked() => HideDialogueInstantly();
 

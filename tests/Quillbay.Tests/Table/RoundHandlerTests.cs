@@ -41,7 +41,7 @@ public class RoundHandlerTests
         var balance = game.Balance;
         game.Table.ClearBets();
         game.Table.OnRollButtonClicked();
-        game.Table.ReEnableBetting();
+        game.Table.ReEnableBetting(WinningDialogue.BettingHold);
         Assert.Equal(GameState.PlacingBets, game.Game.CurrentGameState);
         Assert.Equal(balance, game.Balance);
         Assert.False(game.Table.Mode.MayBet);
@@ -84,6 +84,34 @@ public class RoundHandlerTests
         Click(joined, NumberButton(joined, 6));
         Assert.Equal(42, joined.Book[BetType.Place6]);
         Assert.Equal([25m, 5, 5, 5, 1, 1], joined.Spot("Place6").chipsInArea.Select(ChipLedger.ValueOf));
+    }
+
+    [Fact]
+    public void A_choice_in_the_popup_leaves_betting_off_while_the_same_rolls_winnings_still_show()
+    {
+        // Point 6 made with 25 on place 4, then a come-out of 4 with a field bet: the field wins as the popup opens.
+        using var game = TableGame.AtTable(balance: 1000);
+        game.Tap("PassLine", chip: 5).Roll(3, 3).Tap("Place4", chip: 25).Roll(2, 4);
+        game.Tap("PassLine", chip: 5).Tap("Field", chip: 5);
+        game.Table.OnRollButtonClicked();
+        game.World.Step(1 / 60.0);
+        game.Dice.Land(2, 2);
+        game.World.Run(3);
+        var dialogue = WinningDialogue.Instance!;
+        Assert.True(game.Table.IsMovePlaceBetPopupOpen);
+        Assert.True(dialogue.isShowingDialogue);
+
+        game.Look("popup-under-winnings");
+        Click(game, NumberButton(game, 10));
+        Assert.Equal(25, game.Book[BetType.Place10]);
+        var balance = game.Balance;
+        game.Tap("Place9");
+        Assert.False(game.Book.ContainsKey(BetType.Place9));
+        Assert.Equal(balance, game.Balance);
+
+        Click(game, dialogue.okButton!);
+        game.Tap("Place9");
+        Assert.Equal(5, game.Book[BetType.Place9]);
     }
 
     [Theory]
