@@ -90,7 +90,7 @@ public static class ScreensStage
         });
         // Added once the shell has hidden the menu, so that it binds when the menu is first shown, after the shell
         // has wired its buttons, and the store opens through it alone.
-        menu.Store.Object.AddComponent<StoreButton>();
+        menu.Store.Object.AddComponent(new StoreButton { sounds = joins.Audio });
         // The menu's settings button opens the panel through the shell, as any button given this component may.
         menu.Settings.Object.AddComponent<SettingsButton>();
         menu.Privacy.Object.AddComponent<PrivacyOptionsButton>();

@@ -16,6 +16,9 @@ public sealed class StoreButton : Component
 
     public bool IsBound => initialized;
 
+    /// <summary>Where the button's click sounds; whoever adds the button gives it.</summary>
+    public AudioManager? sounds;
+
     protected override void OnCreate() => button = GetComponent<UiButton>();
 
     protected override void OnStart() => InitializeButton();
@@ -47,7 +50,7 @@ public sealed class StoreButton : Component
         if (gameManager is null)
             return;
         // The binding took the shell's click sound off this button along with its other listeners.
-        World.FindFirst<AudioManager>()?.PlayButtonClickSound();
+        sounds?.PlayButtonClickSound();
         gameManager.SetStoreState();
     }
 }

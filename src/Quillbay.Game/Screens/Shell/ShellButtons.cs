@@ -48,7 +48,7 @@ internal sealed class ShellButtons(Component host, ShellScreens screens, ShellLi
             if (Store.GetComponent<StoreButton>() is null)
             {
                 DebugManager.LogWarning("[UIController] StoreButton component missing - adding it now");
-                Store.Object.AddComponent<StoreButton>();
+                Store.Object.AddComponent(new StoreButton { sounds = links.Audio });
             }
 
             Store.OnClick.AddListener(OnStoreButtonClicked);
