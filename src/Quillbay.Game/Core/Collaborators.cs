@@ -41,6 +41,12 @@ public interface IUndoHistory
     void ClearUndoHistory();
 }
 
+/// <summary>The felt, which shows the chips of a booking that the table did not lay itself (the debug panel's).</summary>
+public interface IFeltPicture
+{
+    void Show(BookReport report);
+}
+
 /// <summary>The table's popup for moving a place bet; forced rolls wait while it is open.</summary>
 public interface IMovePlaceBetPopup
 {

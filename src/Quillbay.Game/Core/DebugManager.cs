@@ -170,7 +170,8 @@ public sealed class DebugManager : Component
         if (gameManager.CurrentBets.Count == 0)
         {
             Log("DebugManager: Adding minimal Pass Line bet to allow roll");
-            gameManager.PlaceBet(BetType.PassLine, 5);
+            var report = gameManager.Place(BetType.PassLine, 5);
+            World.FindFirst<IFeltPicture>(includeInactive: true)?.Show(report);
         }
 
         // As the Roll button does: a roll cannot be undone.

@@ -265,17 +265,24 @@ public sealed class GameManager : Component, ILifecycleAware
     // ---- bets ----
 
     /// <summary>Books a bet paid from the balance. Returns "" when booked, else the refusal to show the player.</summary>
-    public string PlaceBet(BetType betType, decimal amount)
+    public string PlaceBet(BetType betType, decimal amount) => Place(betType, amount).Refusal;
+
+    /// <summary>
+    /// Books a bet paid from the balance and reports the entry it grew, so that a booking the table did not lay by hand
+    /// can still be shown on the felt.
+    /// </summary>
+    public BookReport Place(BetType betType, decimal amount)
     {
         var refusal = BetRules.Check(book, betType, amount, PlayerBalance, CurrentGameState, Odds);
         if (refusal.Length > 0)
-            return refusal;
+            return BookReport.Refused(refusal);
+        var before = book.AmountOf(betType);
         Balance.Charge(amount);
         book.Add(betType, amount);
         SaveGameData();
         OnBetPlaced.Invoke(amount);
         DebugManager.Log(string.Format(CultureInfo.InvariantCulture, "Bet placed: {0} - ${1}", betType, Money.Text(amount)));
-        return "";
+        return new BookReport("", [new BetChange(new BetSlot(betType), before, book.AmountOf(betType))], 0);
     }
 
     /// <summary>Books chips that are already paid for (moved or re-synced by the table): no rule, cap, charge, save or event.</summary>

@@ -13,7 +13,7 @@ namespace Quillbay.Game.Table;
 /// <see cref="QuickBets"/>, <see cref="Input"/> (pointer and drags), <see cref="Buttons"/> and <see cref="Refusals"/>.
 /// There is no static instance: the table's other components find it as the first of its kind in the scene.
 /// </summary>
-public sealed class BettingController : Component, IUndoHistory, ITableSettlementHooks, IMovePlaceBetPopup
+public sealed class BettingController : Component, IUndoHistory, ITableSettlementHooks, IMovePlaceBetPopup, IFeltPicture
 {
     public Vector3? chipSpawnPoint;
 
@@ -103,15 +103,15 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Refusals = new RefusalPanel(this);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
-        Picture = new BookPicture(Chips, Locks, SpotFor);
+        Picture = new BookPicture(Chips, Locks, chipTypes, SpotFor);
         var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
         TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
         TravelSync = TravelBoxes;
         TravelCleanup = TravelBoxes;
         Sync = new BetSync(betAreas, Locks, TravelBoxes);
         Undo = new UndoStack(Mode, betAreas, Chips, Picture, RefreshTotal, SyncBetAreasWithGameManager, UpdateUndoButtonState);
-        Popup = new MovePlaceBetPopup(RollGate, betAreas, chipTypes, Chips, Locks, Picture, Refusals.Show, RefreshTotal,
-            DisableBettingOnly, ReEnableBetting, () => chipSpawnPoint);
+        Popup = new MovePlaceBetPopup(RollGate, betAreas, Chips, Locks, Picture, Refusals.Show, RefreshTotal,
+            DisableBettingOnly, ReEnableBetting);
         Clearing = new TableClearing(betAreas, Locks, Mode, Picture, TravelBoxes, Sync, () => Popup.IsOpen, ClearUndoHistory);
         Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
             previousPointOnBets, previousPointOffBets);
@@ -330,6 +330,8 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     /// <summary>The first spot of this kind in scene order, or none.</summary>
     public BetArea? FindBetAreaForBetType(BetType betType) => betAreas.FirstOfKind(betType);
+
+    void IFeltPicture.Show(BookReport report) => Picture.Show(report);
 
     /// <summary>The spot that shows an entry of the bet book: a box for a bet on a point, else the first spot of its kind.</summary>
     public BetArea? SpotFor(BetSlot slot)

@@ -3,11 +3,12 @@ using Quillbay.Game.Core;
 namespace Quillbay.Game.Table;
 
 /// <summary>
-/// Turns what a book operation changed into the felt: a bet that left the book takes its chips and its lock with it, and
-/// a bet that shrank shows what the book still holds. Chips laid by hand are already on their spot when the book takes
-/// them, so a bet that grew needs nothing more here.
+/// Turns what a book operation changed into the felt: a bet that left the book takes its chips and its lock with it, a
+/// bet that shrank shows what the book still holds, and a bet that appeared or grew gets the chips it lacks, largest
+/// first, stacked on its spot. Chips laid by hand are already on their spot when the book takes them, so they are
+/// counted and never laid twice.
 /// </summary>
-public sealed class BookPicture(ChipLedger chips, BetLocks locks, Func<BetSlot, BetArea?> spotFor)
+public sealed class BookPicture(ChipLedger chips, BetLocks locks, IReadOnlyList<ChipData> chipTypes, Func<BetSlot, BetArea?> spotFor)
 {
     /// <summary>The spot that shows an entry of the book, or none.</summary>
     public BetArea? SpotFor(BetSlot slot) => spotFor(slot);
@@ -20,8 +21,14 @@ public sealed class BookPicture(ChipLedger chips, BetLocks locks, Func<BetSlot, 
 
     public void Show(BetChange change)
     {
-        if (change.After >= change.Before || spotFor(change.Slot) is not { } spot)
+        if (change.After == change.Before || spotFor(change.Slot) is not { } spot)
             return;
+        if (change.After > change.Before)
+        {
+            Lay(spot, change.After);
+            return;
+        }
+
         if (change.After > 0)
         {
             ChipLedger.SetAmount(spot, change.After);
@@ -31,5 +38,36 @@ public sealed class BookPicture(ChipLedger chips, BetLocks locks, Func<BetSlot, 
         if (locks.IsLocked(spot))
             locks.Unlock(spot);
         chips.DestroyChipsOn(spot);
+    }
+
+    /// <summary>Lays chips on the spot until they are worth what the book holds; a rest below the smallest chip is only shown.</summary>
+    void Lay(BetArea spot, decimal held)
+    {
+        var missing = held - WorthOfChipsOn(spot);
+        if (missing > 0.005m && !spot.Object.ActiveSelf)
+            spot.Object.SetActive(true);
+        foreach (var type in chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
+        {
+            while (missing >= type.chipValue - 0.001m)
+            {
+                if (chips.CreateChip(type, spot.StackBase) is not { } chip)
+                    break;
+                chips.chipBetAreaMap[chip] = spot;
+                spot.chipsInArea.Add(chip);
+                chips.PositionChipInBetArea(chip, spot);
+                missing -= type.chipValue;
+            }
+        }
+
+        ChipLedger.SetAmount(spot, held);
+    }
+
+    static decimal WorthOfChipsOn(BetArea spot)
+    {
+        var worth = 0m;
+        foreach (var chip in spot.chipsInArea)
+            if (chip.IsAlive)
+                worth += ChipLedger.ValueOf(chip);
+        return worth;
     }
 }

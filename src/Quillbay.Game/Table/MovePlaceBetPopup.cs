@@ -13,9 +13,8 @@ namespace Quillbay.Game.Table;
 /// acts on what the bet book holds for that number at the moment of the click. <paramref name="holdBetting"/> and
 /// <paramref name="releaseBetting"/> hold and release the table's betting under the popup's reason; the widgets come from the scene through <see cref="Widgets"/>.
 /// </summary>
-public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> spots, IReadOnlyList<ChipData> chipTypes,
-    ChipLedger ledger, BetLocks locks, BookPicture picture, Action<string> refuse, Action totalChanged,
-    Action<string> holdBetting, Action<string> releaseBetting, Func<Vector3?> spawnPoint)
+public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> spots, ChipLedger ledger, BetLocks locks,
+    BookPicture picture, Action<string> refuse, Action totalChanged, Action<string> holdBetting, Action<string> releaseBetting)
 {
     static readonly int[] Numbers = [4, 5, 6, 8, 9, 10];
 
@@ -135,7 +134,7 @@ public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> 
             return;
         }
 
-        if (spots.FirstOfKind(kind) is not { } target)
+        if (spots.FirstOfKind(kind) is null)
         {
             // Nothing has been taken down yet, so the bet simply stays where it is.
             TableLog.Error($"[BettingController] Could not find bet area for {kind}");
@@ -144,46 +143,17 @@ public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> 
 
         if (GameManager.Instance is not { } game)
             return;
+        // The spot the popup was opened for is emptied first, so the joined bet's new chips stay whichever spot it was.
+        EmptyTakenSpot(affectedBetArea);
         var report = game.MoveBet(from, kind);
         picture.Show(report);
-        EmptyTakenSpot(affectedBetArea);
-        ledger.DestroyChipsOn(target);
         if (!report.Done)
         {
             // The joined bet could not be booked: its money went back to the balance rather than being lost.
             TableLog.Warning("[BettingController] Failed to place combined bet: " + report.Refusal);
             refuse("Failed to move place bet: " + report.Refusal);
         }
-        else
-        {
-            LayChipsWorth(target, game.AmountOf(kind));
-        }
 
         totalChanged();
-    }
-
-    /// <summary>Builds the moved bet on its new spot from the largest chips down.</summary>
-    void LayChipsWorth(BetArea target, decimal total)
-    {
-        var remaining = total;
-        foreach (var type in chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
-        {
-            while (remaining >= type.chipValue - 0.001m)
-            {
-                var position = spawnPoint() ?? target.StackBase + new Vector3(0, 0.1f, 0);
-                if (ledger.CreateChip(type, position) is not { } chip)
-                {
-                    TableLog.Error("[BettingController] Failed to create chip of type " + type.chipName);
-                    break;
-                }
-
-                ledger.chipBetAreaMap[chip] = target;
-                target.chipsInArea.Add(chip);
-                ledger.PositionChipInBetArea(chip, target);
-                remaining -= type.chipValue;
-            }
-        }
-
-        ChipLedger.SetAmount(target, total);
     }
 }

@@ -7,6 +7,7 @@ using Quillbay.Game.Scene;
 using Quillbay.Game.Screens;
 using Quillbay.Game.Services;
 using Quillbay.Game.Table;
+using Quillbay.Tests.Child;
 using SkiaSharp;
 
 namespace Quillbay.Tests.Screens;
@@ -267,6 +268,29 @@ public class ShellFlowTests
         var dice = g.World.FindFirst<DiceController>()!;
         Assert.Equal([4, 5], dice.dice.Take(2).Select(d => dice.diceFaceDirections.Read(d.Transform.Rotation).Value));
         Assert.Equal([4, 5], dice.diceValues.Take(2));
+    }
+
+    [Fact]
+    public void A_roll_forced_from_the_panel_on_an_empty_table_lays_the_pass_line_it_books_as_chips()
+    {
+        using var g = new ScreensGame().AtTable();
+        var table = g.World.FindFirst<BettingController>()!;
+        var passLine = table.betAreas.First(s => s.betType == BetType.PassLine);
+        Assert.Empty(passLine.chipsInArea);
+
+        g.Press(Key.BackQuote);
+        var ui = g.World.System<UiSystem>();
+        var six = DebugPanel.TotalButton(6, ui.CanvasSize.X);
+        Pointer.Click(g.World, new System.Numerics.Vector2(six.MidX, six.MidY) * ui.Scale);
+        g.World.RunFor(3);
+
+        Assert.Equal(6, g.Game.Point);
+        Assert.Equal(5, g.Game.AmountOf(BetType.PassLine));
+        var chip = Assert.Single(passLine.chipsInArea);
+        Assert.True(chip.IsAlive && chip.ActiveInHierarchy);
+        Assert.Equal(5, ChipLedger.ValueOf(chip));
+        Assert.Equal("$5", passLine.betAmountText);
+        Assert.True(System.Numerics.Vector3.Distance(passLine.StackBase, chip.Transform.Position) < 0.001f); // where a tap lays it
     }
 
     [Fact]
