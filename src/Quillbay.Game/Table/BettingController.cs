@@ -115,6 +115,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Clearing = new TableClearing(betAreas, Locks, Mode, Picture, TravelBoxes, Sync, () => Popup.IsOpen, ClearUndoHistory);
         Buttons = new TableButtons(Mode, RollGate, betAreas, Undo, Clearing, Popup, Refusals, () => cachedRebetManager,
             previousPointOnBets, previousPointOffBets);
+        RollGate.AskTable(Buttons.TableAllowsRoll);
         var boxOdds = new TravelOdds(boxes, Chips, Undo, Refusals.Show, PlayChipSound, RefreshTotal);
         travelBoxOdds = boxOdds;
         Placement = new ChipPlacement(Mode, betAreas, Chips, Locks, Undo, boxOdds, PlaceQuickBet, Refusals.Show, PlayChipSound,

@@ -96,10 +96,11 @@ public sealed class MovePlaceBetPopup(RollGate rollGate, IReadOnlyList<BetArea> 
         if (!IsOpen)
             return;
         IsOpen = false;
-        rollGate.Release(HoldReason);
         Widgets.Panel?.SetActive(false);
         choice();
         releaseBetting(HoldReason);
+        // Released once the choice has acted: Roll then lights only if a bet is still on the felt.
+        rollGate.Release(HoldReason);
     }
 
     public void ReturnPlaceBetToBalance(int pointNumber, BetArea? affectedBetArea)

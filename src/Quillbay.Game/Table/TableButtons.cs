@@ -43,6 +43,10 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
     public bool RebetEnabled => lastRebetButtonState;
     public bool MenuShown => lastShowBettingMenu;
 
+    /// <summary>The table's side of the Roll gate: bets wait on the felt and the game takes bets.</summary>
+    public bool TableAllowsRoll() =>
+        GameManager.Instance is { CurrentGameState: GameState.PlacingBets } && spots.AnyHolding();
+
     public void UpdateUI()
     {
         var game = GameManager.Instance;
@@ -50,7 +54,7 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
             balanceText?.Invoke(TableText.Balance(game.PlayerBalance));
 
         if (game is not null)
-            rollGate.Allow(game.CurrentGameState == GameState.PlacingBets && spots.AnyHolding());
+            rollGate.Refresh();
 
         UpdateUndoButtonState();
         UpdateRebetButtonState();

@@ -179,4 +179,36 @@ public class BetBookSyncTests
         Assert.False(game.Table.Buttons.MenuShown);
         Assert.False(game.Table.Buttons.UndoEnabled);
     }
+
+    [Fact]
+    public void Roll_follows_the_table_as_the_last_hold_is_released_even_after_the_tables_refresh()
+    {
+        using var game = TableGame.AtTable(balance: 100);
+        var gate = game.Table.RollGate;
+        var roll = game.Table.rollButton!;
+
+        // The bet went while Roll was held: the release must not light Roll on the table's answer from before.
+        game.Tap("Field");
+        gate.Hold("an ad");
+        game.Table.UndoLastBet();
+        gate.Release("an ad");
+        Assert.False(roll.Interactable);
+
+        // A routine runs after the table's refresh in its frame, as the ads' wait for a roll's celebration does.
+        game.Tap("Field");
+        gate.Hold("an ad");
+        game.World.Step(1 / 60.0);
+        Assert.False(roll.Interactable);
+        game.Table.StartRoutine(Release());
+        for (var frames = 0; gate.Held && frames < 5; frames++)
+            game.World.Step(1 / 60.0);
+        Assert.False(gate.Held);
+        Assert.True(roll.Interactable);
+
+        IEnumerator<Quillbay.Engine.Routines.Wait?> Release()
+        {
+            yield return Quillbay.Engine.Routines.Wait.NextFrame;
+            gate.Release("an ad");
+        }
+    }
 }
