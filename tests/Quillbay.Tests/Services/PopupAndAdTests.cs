@@ -152,6 +152,29 @@ public class PopupAndAdTests
     }
 
     [Fact]
+    public void Roll_stays_off_in_every_frame_from_the_roll_that_an_interstitial_follows_until_its_card_closes()
+    {
+        using var s = WithPassLineBet(out var table);
+        var roll = table.rollButton!;
+        s.Ads.ForceAdOnNextRoll();
+        s.Ads.CheckToShowAdAfterRoll(roll);
+        Assert.True(s.Game.ForceRoll(2, 2));
+
+        for (var t = 0.0; t < 8 && AdCard.Showing(s.World) is null; t += 1 / 60.0)
+        {
+            s.World.Step(1 / 60.0);
+            Assert.False(roll.Interactable);
+        }
+
+        Assert.NotNull(AdCard.Showing(s.World));
+        s.World.Run(2);
+        Assert.False(roll.Interactable);
+        AdCard.Showing(s.World)!.CloseCard();
+        s.World.Run(3);
+        Assert.True(roll.Interactable);
+    }
+
+    [Fact]
     public void An_ad_that_closes_over_an_empty_table_leaves_the_roll_button_off()
     {
         using var s = new ServicesScene("2026-03-10T09:00:00Z");

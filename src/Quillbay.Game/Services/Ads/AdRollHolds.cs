@@ -23,7 +23,7 @@ internal sealed class AdRollHolds(Component host)
 
     public IReadOnlyCollection<string> Announced => announced;
 
-    /// <summary>A full-screen ad of either kind is open, from its opened to its closed or failed callback.</summary>
+    /// <summary>A full-screen ad of either kind is open, from its show or opened callback to its closed or failed callback.</summary>
     public bool AdOpen { get; private set; }
 
     public bool Holds => interstitialDue || AdOpen;

@@ -159,6 +159,8 @@ internal sealed class InterstitialAds(Component host, AdNetwork network, AdUnits
         Ready = false;
         LastShownTime = Now;
         ad.Show();
+        // Held from the show on: the opened callback comes a frame later, and Roll must not light beneath the card meanwhile.
+        holds.SetAdOpen(true);
         return true;
     }
 
