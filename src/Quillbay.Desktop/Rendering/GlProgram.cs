@@ -191,4 +191,5 @@ static class TextureUnits
     public const int Albedo = 0;
     public const int Environment = 1;
     public const int Shadow = 2;
+    public const int Count = 3;
 }

@@ -34,6 +34,11 @@ sealed class GlStateScope(GL gl)
         gl.PixelStore(PixelStoreParameter.UnpackSkipPixels, 0);
         gl.PixelStore(PixelStoreParameter.UnpackSkipRows, 0);
         gl.BindBuffer(BufferTargetARB.PixelUnpackBuffer, 0);
+        // The UI painter samples through sampler objects and leaves them bound; a bound sampler's filtering wins over
+        // each texture's own, so the scene's mipmaps and anisotropy would go unused. The painter is reset before it
+        // paints again, so it binds its own afresh.
+        for (var unit = 0u; unit < TextureUnits.Count; unit++)
+            gl.BindSampler(unit, 0);
     }
 
     public void End(int pixelWidth, int pixelHeight)
@@ -43,7 +48,7 @@ sealed class GlStateScope(GL gl)
         gl.UseProgram(0);
         gl.BindVertexArray(0);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, 0);
-        for (var unit = 2; unit >= 0; unit--)
+        for (var unit = TextureUnits.Count - 1; unit >= 0; unit--)
         {
             gl.ActiveTexture(TextureUnit.Texture0 + unit);
             gl.BindTexture(TextureTarget.Texture2D, 0);

@@ -35,16 +35,23 @@ sealed class GpuTextures : IDisposable
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly float anisotropy;
 
+    /// <summary>
+    /// Half a level towards the sharper mip: plain trilinear blends in the level below the one that matches the screen,
+    /// which softens the felt's print, while the twill that full-size sampling shimmers with stays calm at this bias.
+    /// </summary>
+    const float LodBias = -0.5f;
+
+    /// <summary>
+    /// The fewest texels the coarsest level used keeps on its short side. A surface seen edge-on (a chip's side band, the
+    /// rail's wood) is squeezed one way only, and without a filter that follows the slant the level is picked by that
+    /// squeeze, which would average the band's stripes into one pale colour; held here, they stay.
+    /// </summary>
+    const int CoarsestTexels = 64;
+
     public GpuTextures(GL gl)
     {
         this.gl = gl;
-        if (gl.IsExtensionPresent("GL_EXT_texture_filter_anisotropic") || gl.IsExtensionPresent("GL_ARB_texture_filter_anisotropic"))
-        {
-            gl.GetFloat((GLEnum)0x84FF, out float max); // MAX_TEXTURE_MAX_ANISOTROPY
-            // Four taps keep the far print crisp at the table's slant; more cost a software rasteriser dearly.
-            anisotropy = Math.Min(4f, max);
-        }
-
+        anisotropy = Anisotropy(gl);
         White = Make(1, 1, [255, 255, 255, 255], repeat: true);
         Dot = Make(32, 32, SoftDot(32), repeat: false);
     }
@@ -108,6 +115,8 @@ sealed class GpuTextures : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
         if (anisotropy > 1)
             gl.TexParameter(TextureTarget.Texture2D, (TextureParameterName)0x84FE, anisotropy); // TEXTURE_MAX_ANISOTROPY
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureLodBias, LodBias);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLod, CoarsestLevel(bitmap.Width, bitmap.Height));
         gl.GenerateMipmap(TextureTarget.Texture2D);
         entry.Version = texture.Version;
         entry.Repeat = texture.Repeat;
@@ -139,6 +148,25 @@ sealed class GpuTextures : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
         gl.GenerateMipmap(TextureTarget.Texture2D);
         return handle;
+    }
+
+    static float CoarsestLevel(int width, int height) =>
+        MathF.Max(0, MathF.Log2(Math.Min(width, height) / (float)CoarsestTexels));
+
+    /// <summary>
+    /// Taps along the slant of a texture seen at an angle, where the driver filters that way well. Four keep the far print
+    /// crisp at the table's slant. A software rasteriser's anisotropic filter weighs a wide footprint that blurs the
+    /// print more than trilinear does, and costs it dearly, so there it is left off.
+    /// </summary>
+    static float Anisotropy(GL gl)
+    {
+        if (!gl.IsExtensionPresent("GL_EXT_texture_filter_anisotropic") && !gl.IsExtensionPresent("GL_ARB_texture_filter_anisotropic"))
+            return 1;
+        var renderer = gl.GetStringS(StringName.Renderer) ?? "";
+        if (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase))
+            return 1;
+        gl.GetFloat((GLEnum)0x84FF, out float max); // MAX_TEXTURE_MAX_ANISOTROPY
+        return Math.Min(4f, max);
     }
 
     /// <summary>White with alpha falling off smoothly from the middle to the rim.</summary>

@@ -7,6 +7,7 @@ using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Graphics;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Scenes;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Art;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
@@ -140,6 +141,35 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
             $"The chips cost {fewer.Camera + fewer.Shadow} triangles a frame, against {whole.Camera + whole.Shadow} whole.");
     }
 
+    /// <summary>
+    /// The UI painter binds its own samplers on the texture units and leaves them there; the table drawn after it must
+    /// still be filtered as its textures ask (mipmaps and anisotropy on the slanted felt), not as the painter's last
+    /// image was.
+    /// </summary>
+    [WindowFact]
+    public void The_table_is_drawn_alike_before_and_after_the_UI_paints()
+    {
+        using var table = new WindowedTable(fixture);
+        var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
+        using var renderer = new SceneRenderer(gl);
+        FrameCapture Table()
+        {
+            renderer.DrawAllNext();
+            renderer.Render(world, width, height);
+            return FrameCapture.Read(gl, width, height);
+        }
+
+        Table();
+        var unpainted = Table();
+        // Kept open: closing it deletes its samplers, and a deleted sampler is unbound.
+        using var ui = table.Painter();
+        UiPainter.Paint(world, ui.Begin(width, height), width, height);
+        ui.End();
+
+        var differing = Differing(unpainted, Table());
+        Assert.True(differing <= AllowedPixels, $"After the UI painted, the table differed at {differing} pixels.");
+    }
+
     /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
     static (int Camera, int Shadow) Triangles(World world)
     {
@@ -193,6 +223,8 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         public GL Gl => window.Context.Gl;
         public int Width { get; }
         public int Height { get; }
+
+        public SkiaLayer Painter() => new(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits);
 
         public void Dispose()
         {
