@@ -25,9 +25,9 @@ public sealed class HttpClientTests : IDisposable
     }
 
     /// <summary>Steps frames, as a routine polling the request would, until it ends; bounded in real time.</summary>
-    IHttpRequest Finish(IHttpRequest request)
+    IHttpRequest Finish(IHttpRequest request, int seconds = 10)
     {
-        RealFrames.StepUntil(world, () => request.IsDone, () => "The request never ended.", seconds: 10);
+        RealFrames.StepUntil(world, () => request.IsDone, () => "The request never ended.", seconds);
         return request;
     }
 
@@ -139,7 +139,8 @@ public sealed class HttpClientTests : IDisposable
         using var tls = new LoopbackServer(
             async (stream, token) => await stream.WriteAsync(Encoding.UTF8.GetBytes(Reply("200 OK", "trust me")), token), tls: true);
 
-        using var request = Finish(http.Get(tls.Url(), 5));
+        // A handshake is far slower than a plain request on a loaded machine; the refusal, not the time, is what counts.
+        using var request = Finish(http.Get(tls.Url(), 30), seconds: 40);
 
         Assert.Equal(HttpResult.ConnectionError, request.Result);
         Assert.Contains("certificate", request.Error, StringComparison.OrdinalIgnoreCase);
