@@ -23,4 +23,15 @@ public sealed record BookReport(string Refusal, IReadOnlyList<BetChange> Changes
     public static BookReport Refused(string refusal) => new(refusal, [], 0);
 
     public bool Done => Refusal.Length == 0;
+
+    /// <summary>A new come or don't-come bet of <paramref name="stake"/> that left its spot for the box of <paramref name="point"/>.</summary>
+    public static BookReport Travelled(BetType kind, int point, decimal stake) =>
+        new("", [new(new BetSlot(kind), stake, 0), new(BetSlot.Box(kind == BetType.Come, point), 0, stake)], 0);
+
+    /// <summary>The come or don't-come bet and the point it travelled to, when this report is such a travel.</summary>
+    public (BetType Kind, int Point)? Travel => Changes is [{ Slot.OnPoint: false } from, { Slot.OnPoint: true } to]
+        && from.After == 0 && to.Before == 0 && from.Slot.Kind == to.Slot.Kind
+        && from.Slot.Kind is BetType.Come or BetType.DontCome
+            ? (from.Slot.Kind, to.Slot.Point)
+            : null;
 }

@@ -103,10 +103,10 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
         Refusals = new RefusalPanel(this);
         Chips = new ChipLedger(this);
         Locks = new BetLocks(this);
-        Picture = new BookPicture(Chips, Locks, chipTypes, SpotFor);
         var boxes = new TravelAreaMaps(comeTravelAreas, comeOddsTravelAreas, dontComeTravelAreas, dontComeOddsTravelAreas);
         TravelBoxes = new TravelBoxes(this, Mode, betAreas, chipTypes, boxes, Chips, Locks, PlayChipSound, RefreshTotal);
         TravelSync = TravelBoxes;
+        Picture = new BookPicture(Chips, Locks, chipTypes, SpotFor, TravelBoxes.LockComeLineWhenPointEstablished);
         TravelCleanup = TravelBoxes;
         Sync = new BetSync(betAreas, Locks, TravelBoxes);
         Undo = new UndoStack(Mode, betAreas, Chips, Picture, RefreshTotal, SyncBetAreasWithGameManager, UpdateUndoButtonState);
@@ -450,8 +450,7 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void RemoveLockIconFromBetType(BetType betType) => PointLocks.RemoveLockIconFromBetType(betType);
 
-    public void LockComeLineWhenPointEstablished(BetType betType, int pointValue) =>
-        TravelBoxes.LockComeLineWhenPointEstablished(betType, pointValue);
+    public void ShowTravel(BookReport travel) => Picture.Show(travel);
 
     // ---- the move-place-bet popup ----
 

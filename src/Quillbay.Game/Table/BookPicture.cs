@@ -4,17 +4,25 @@ namespace Quillbay.Game.Table;
 
 /// <summary>
 /// Turns what a book operation changed into the felt: a bet that left the book takes its chips and its lock with it, a
-/// bet that shrank shows what the book still holds, and a bet that appeared or grew gets the chips it lacks, largest
-/// first, stacked on its spot. Chips laid by hand are already on their spot when the book takes them, so they are
+/// bet that shrank shows what the book still holds, a bet that appeared or grew gets the chips it lacks, largest
+/// first, stacked on its spot, and a come or don't-come bet that travelled flies to its box with its lock. Chips laid by hand are already on their spot when the book takes them, so they are
 /// counted and never laid twice.
 /// </summary>
-public sealed class BookPicture(ChipLedger chips, BetLocks locks, IReadOnlyList<ChipData> chipTypes, Func<BetSlot, BetArea?> spotFor)
+public sealed class BookPicture(ChipLedger chips, BetLocks locks, IReadOnlyList<ChipData> chipTypes, Func<BetSlot, BetArea?> spotFor,
+    Action<BetType, int> travel)
 {
     /// <summary>The spot that shows an entry of the book, or none.</summary>
     public BetArea? SpotFor(BetSlot slot) => spotFor(slot);
 
     public void Show(BookReport report)
     {
+        // A travel keeps its chips: they fly from the spot to the box instead of vanishing and reappearing.
+        if (report.Travel is var (kind, point))
+        {
+            travel(kind, point);
+            return;
+        }
+
         foreach (var change in report.Changes)
             Show(change);
     }
