@@ -31,8 +31,8 @@ public interface ITableSettlementHooks
 
     void RemoveLockIconFromBetType(BetType betType);
 
-    /// <summary>A new come or don't-come bet travelled to its number's box: the book change that moved it.</summary>
-    void ShowTravel(BookReport travel);
+    /// <summary>A new come or don't-come bet travelled to <paramref name="pointValue"/>; the book already holds it there.</summary>
+    void LockComeLineWhenPointEstablished(BetType betType, int pointValue);
 }
 
 /// <summary>The table's undo history, emptied before a forced roll as the Roll button empties it.</summary>

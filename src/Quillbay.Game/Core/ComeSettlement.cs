@@ -122,7 +122,7 @@ public static class ComeSettlement
             case NewBetOutcome.Travels:
                 points[total] = stake;
                 book.CurrentBets.Remove(kind);
-                ledger.Table?.ShowTravel(BookReport.Travelled(kind, total, stake));
+                ledger.Table?.LockComeLineWhenPointEstablished(kind, total);
                 return 0;
             case NewBetOutcome.Wins:
                 ledger.Credit(stake + stake);

@@ -450,7 +450,18 @@ public sealed class BettingController : Component, IUndoHistory, ITableSettlemen
 
     public void RemoveLockIconFromBetType(BetType betType) => PointLocks.RemoveLockIconFromBetType(betType);
 
-    public void ShowTravel(BookReport travel) => Picture.Show(travel);
+    /// <summary>
+    /// The settlement's word that a new come or don't-come bet travelled: the felt shows it as the book's change, the
+    /// chips flying from the spot to the box of the number. Any other kind is refused, with its warning, by the boxes.
+    /// </summary>
+    public void LockComeLineWhenPointEstablished(BetType betType, int pointValue)
+    {
+        if (betType is BetType.Come or BetType.DontCome && GameManager.Instance is { } game &&
+            (betType == BetType.Come ? game.ComePoints : game.DontComePoints).TryGetValue(pointValue, out var stake))
+            Picture.Show(BookReport.Travelled(betType, pointValue, stake));
+        else
+            TravelBoxes.LockComeLineWhenPointEstablished(betType, pointValue);
+    }
 
     // ---- the move-place-bet popup ----
 
