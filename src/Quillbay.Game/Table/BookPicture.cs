@@ -54,19 +54,8 @@ public sealed class BookPicture(ChipLedger chips, BetLocks locks, IReadOnlyList<
         var missing = held - WorthOfChipsOn(spot);
         if (missing > 0.005m && !spot.Object.ActiveSelf)
             spot.Object.SetActive(true);
-        foreach (var type in chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
-        {
-            while (missing >= type.chipValue - 0.001m)
-            {
-                if (chips.CreateChip(type, spot.StackBase) is not { } chip)
-                    break;
-                chips.chipBetAreaMap[chip] = spot;
-                spot.chipsInArea.Add(chip);
-                chips.PositionChipInBetArea(chip, spot);
-                missing -= type.chipValue;
-            }
-        }
-
+        foreach (var chip in chips.MakeChipsWorth(chipTypes, missing, spot, _ => spot.StackBase, out _))
+            chips.PositionChipInBetArea(chip, spot);
         ChipLedger.SetAmount(spot, held);
     }
 

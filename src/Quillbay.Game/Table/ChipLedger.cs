@@ -28,6 +28,30 @@ public sealed class ChipLedger
     /// <summary>The object that holds the chips on the table: the spots' holder, which the scene gives.</summary>
     public SceneObject? ChipParent { get; set; }
 
+    /// <summary>
+    /// Makes chips worth <paramref name="amount"/> for <paramref name="spot"/>, the largest chip that fits first, each
+    /// where <paramref name="at"/> puts the chip with that many made before it. A chip type without a template is passed
+    /// over for the next smaller one. <paramref name="rest"/> is what no chip could cover.
+    /// </summary>
+    public List<SceneObject> MakeChipsWorth(IReadOnlyList<ChipData> chipTypes, decimal amount, BetArea spot, Func<int, Vector3> at,
+        out decimal rest)
+    {
+        var made = new List<SceneObject>();
+        rest = amount;
+        foreach (var type in chipTypes.Where(c => c.chipValue > 0).OrderByDescending(c => c.chipValue))
+        {
+            while (rest >= type.chipValue - 0.001m && CreateChip(type, at(made.Count)) is { } chip)
+            {
+                chipBetAreaMap[chip] = spot;
+                spot.chipsInArea.Add(chip);
+                made.Add(chip);
+                rest -= type.chipValue;
+            }
+        }
+
+        return made;
+    }
+
     /// <summary>A chip of <paramref name="chipData"/> at <paramref name="position"/>, or none (logged) without a template.</summary>
     public SceneObject? CreateChip(ChipData? chipData, Vector3 position, SceneObject? parent = null)
     {

@@ -113,38 +113,13 @@ public sealed class TravelBoxes(Component owner, TableMode mode, IReadOnlyList<B
         ChipLedger.SetAmount(main, 0);
     }
 
-    /// <summary>New chips for a bet whose chips are gone: the largest chip that fits first.</summary>
+    /// <summary>New chips for a bet whose chips are gone, rising from the spot it left: the largest chip that fits first.</summary>
     List<SceneObject> MakeChipsWorth(decimal amount, BetArea from, BetArea box)
     {
-        var made = new List<SceneObject>();
-        var remaining = amount;
-        var skipped = new HashSet<ChipData>();
-        while (remaining > 0.01m)
-        {
-            ChipData? best = null;
-            foreach (var type in chipTypes)
-                if (type.chipValue > 0 && type.chipValue <= remaining + 0.001m && !skipped.Contains(type) && (best is null || type.chipValue > best.chipValue))
-                    best = type;
-            if (best is null)
-            {
-                TableLog.Warning($"[BettingController] Could not find a chip value less than ${TableText.General(remaining)}");
-                break;
-            }
-
-            var chip = ledger.CreateChip(best, from.StackBase + new Vector3(0, 0.05f + 0.01f * made.Count, 0));
-            if (chip is null)
-            {
-                // A type without a model is never tried again, so the rebuild always ends.
-                skipped.Add(best);
-                continue;
-            }
-
-            ledger.chipBetAreaMap[chip] = box;
-            box.chipsInArea.Add(chip);
-            made.Add(chip);
-            remaining -= best.chipValue;
-        }
-
+        var made = ledger.MakeChipsWorth(chipTypes, amount, box, n => from.StackBase + new Vector3(0, 0.05f + 0.01f * n, 0),
+            out var rest);
+        if (rest > 0.01m)
+            TableLog.Warning($"[BettingController] Could not find a chip value less than ${TableText.General(rest)}");
         return made;
     }
 
