@@ -77,17 +77,18 @@ public static class Program
     }
 
     /// <summary>
-    /// The renderer makes its programs and buffers on its first frame. While the scene is still being built that frame
-    /// is drawn of an empty world and never shown, so the first real one is on screen sooner. A fault here is left for
-    /// the real frame, which meets it too and reports it.
+    /// The renderer makes its programs and buffers on its first frame, and the driver compiles its code for each kind of
+    /// drawing the first time it meets it. While the scene is still being built, a small world is drawn and never shown,
+    /// so that the first real frame meets none of that and is on screen sooner. A fault here is left for the real frame,
+    /// which meets it too and reports it.
     /// </summary>
     static void PrepareWhileBuilding(SceneRenderer scene, GameWindow window)
     {
-        using var empty = new World();
+        using var warmUp = new WarmUpScene();
         var (width, height) = window.PixelSize;
         try
         {
-            scene.Render(empty, width, height);
+            scene.Render(warmUp.World, width, height);
         }
         catch (Exception)
         {

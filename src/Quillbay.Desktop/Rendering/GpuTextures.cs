@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillbay.Engine.Graphics;
 using Silk.NET.OpenGL;
 using SkiaSharp;
@@ -9,6 +10,12 @@ namespace Quillbay.Desktop.Rendering;
 /// pixels of a texture that can paint them again are let go once uploaded. Also holds a plain white texture for
 /// untextured materials and a soft dot for particles.
 /// </summary>
+/// <remarks>
+/// The smaller levels are halved here rather than by the driver: a software driver compiles its own code for making
+/// them the first time it is asked, which cost about as long as everything else the first frame draws, and only the
+/// levels down to the coarsest one sampled are made. Each is the mean of four in linear light, as the driver makes them,
+/// to within a shade of its rounding; a texture whose sides do not halve evenly that far is left to the driver.
+/// </remarks>
 sealed class GpuTextures : IDisposable
 {
     sealed class Entry
@@ -52,8 +59,8 @@ sealed class GpuTextures : IDisposable
     {
         this.gl = gl;
         anisotropy = Anisotropy(gl);
-        White = Make(1, 1, [255, 255, 255, 255], repeat: true);
-        Dot = Make(32, 32, SoftDot(32), repeat: false);
+        White = Make(1, [255, 255, 255, 255], repeat: true);
+        Dot = Make(32, SoftDot(32), repeat: false);
     }
 
     public uint White { get; }
@@ -93,19 +100,19 @@ sealed class GpuTextures : IDisposable
         unused.Clear();
     }
 
-    unsafe void Upload(Texture2D texture, Entry entry)
+    void Upload(Texture2D texture, Entry entry)
     {
         var bitmap = texture.Bitmap;
         gl.BindTexture(TextureTarget.Texture2D, entry.Handle);
-        var format = bitmap.ColorType == SKColorType.Bgra8888 ? PixelFormat.Bgra : PixelFormat.Rgba;
+        var levels = (int)MathF.Ceiling(CoarsestLevel(bitmap.Width, bitmap.Height));
         if (bitmap.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
         {
             using var copy = bitmap.Copy(SKColorType.Rgba8888);
-            UploadPixels(copy, PixelFormat.Rgba);
+            UploadLevels(copy, levels);
         }
         else
         {
-            UploadPixels(bitmap, format);
+            UploadLevels(bitmap, levels);
         }
 
         var wrap = (int)(texture.Repeat ? GLEnum.Repeat : GLEnum.ClampToEdge);
@@ -117,36 +124,67 @@ sealed class GpuTextures : IDisposable
             gl.TexParameter(TextureTarget.Texture2D, (TextureParameterName)0x84FE, anisotropy); // TEXTURE_MAX_ANISOTROPY
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureLodBias, LodBias);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLod, CoarsestLevel(bitmap.Width, bitmap.Height));
-        gl.GenerateMipmap(TextureTarget.Texture2D);
         entry.Version = texture.Version;
         entry.Repeat = texture.Repeat;
         // The GL copy is all that is drawn from now on; a texture that can paint its pixels again gives their memory back.
         texture.LetPixelsGo();
     }
 
-    unsafe void UploadPixels(SKBitmap bitmap, PixelFormat format)
+    /// <summary>The bitmap as level 0 of the bound texture and <paramref name="levels"/> halved levels below it.</summary>
+    void UploadLevels(SKBitmap bitmap, int levels)
+    {
+        var format = bitmap.ColorType == SKColorType.Bgra8888 ? PixelFormat.Bgra : PixelFormat.Rgba;
+        UploadLevel(0, bitmap, format);
+        if (!HalvesEvenly(bitmap.Width, bitmap.Height, levels))
+        {
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 1000);
+            gl.GenerateMipmap(TextureTarget.Texture2D);
+            return;
+        }
+
+        var current = bitmap;
+        for (var level = 1; level <= levels; level++)
+        {
+            var half = MipHalving.Halve(current);
+            if (!ReferenceEquals(current, bitmap))
+                current.Dispose();
+            current = half;
+            UploadLevel(level, current, format);
+        }
+
+        if (!ReferenceEquals(current, bitmap))
+            current.Dispose();
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, levels);
+    }
+
+    static bool HalvesEvenly(int width, int height, int levels) =>
+        levels < 31 && width % (1 << levels) == 0 && height % (1 << levels) == 0;
+
+    unsafe void UploadLevel(int level, SKBitmap bitmap, PixelFormat format)
     {
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
         gl.PixelStore(PixelStoreParameter.UnpackRowLength, bitmap.RowBytes / 4);
-        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Srgb8Alpha8, (uint)bitmap.Width, (uint)bitmap.Height, 0,
+        gl.TexImage2D(TextureTarget.Texture2D, level, InternalFormat.Srgb8Alpha8, (uint)bitmap.Width, (uint)bitmap.Height, 0,
             format, PixelType.UnsignedByte, (void*)bitmap.GetPixels());
         gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
     }
 
-    unsafe uint Make(int width, int height, byte[] rgba, bool repeat)
+    uint Make(int size, byte[] rgba, bool repeat)
     {
         var handle = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, handle);
-        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
-        fixed (byte* p = rgba)
-            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Srgb8Alpha8, (uint)width, (uint)height, 0, PixelFormat.Rgba,
-                PixelType.UnsignedByte, p);
+        using (var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+        {
+            rgba.CopyTo(bitmap.GetPixelSpan());
+            // Every level down to one texel, as a particle's dot shrinks to a few pixels.
+            UploadLevels(bitmap, BitOperations.Log2((uint)size));
+        }
+
         var wrap = (int)(repeat ? GLEnum.Repeat : GLEnum.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.LinearMipmapLinear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
-        gl.GenerateMipmap(TextureTarget.Texture2D);
         return handle;
     }
 

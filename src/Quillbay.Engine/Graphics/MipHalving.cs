@@ -32,7 +32,8 @@ public static class MipHalving
         return current;
     }
 
-    static SKBitmap Halve(SKBitmap source)
+    /// <summary><paramref name="source"/> (RGBA, 8 bits a channel) at half its size, as a new bitmap; an odd side drops its last row or column.</summary>
+    public static SKBitmap Halve(SKBitmap source)
     {
         var info = new SKImageInfo(source.Width / 2, source.Height / 2, source.ColorType, source.AlphaType);
         var half = new SKBitmap(info);
