@@ -105,6 +105,8 @@ public static class Program
             var scene = new SceneRenderer(gl);
             using var composer = new FrameComposer(gl, scene,
                 new SkiaLayer(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits));
+            var (width, height) = window.PixelSize;
+            start.WindowOpened(width, height, window.PixelDensity);
             PrepareWhileBuilding(scene, window);
             using var world = start.World();
             (world.ScreenWidth, world.ScreenHeight) = window.PixelSize;
