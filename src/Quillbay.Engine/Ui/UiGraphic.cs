@@ -55,6 +55,18 @@ public sealed class UiPaintContext
 
     public World World { get; internal set; } = null!;
 
+    readonly SKRoundRect roundRect = new();
+
+    /// <summary>
+    /// A rounded rectangle for one draw or clip, which copy it: the same object every call, so that shapes drawn every
+    /// frame make no garbage.
+    /// </summary>
+    public SKRoundRect RoundRect(SKRect box, float radius)
+    {
+        roundRect.SetRect(box, radius, radius);
+        return roundRect;
+    }
+
     /// <summary>A fill paint, antialiased; reset by <see cref="Fill"/>.</summary>
     public SKPaint FillPaint { get; } = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
 

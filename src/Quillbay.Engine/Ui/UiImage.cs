@@ -283,7 +283,7 @@ public sealed class UiImage : UiGraphic, ILayoutSource
         if (rounded)
         {
             canvas.Save();
-            canvas.ClipRoundRect(new SKRoundRect(r, CornerRadius), SKClipOperation.Intersect, true);
+            canvas.ClipRoundRect(context.RoundRect(r, CornerRadius), SKClipOperation.Intersect, true);
         }
 
         var src = TextureRegion ?? new SKRect(0, 0, tex.Width, tex.Height);

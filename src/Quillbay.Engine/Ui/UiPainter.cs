@@ -118,7 +118,7 @@ public static class UiPainter
             save = canvas.Save();
             canvas.SetMatrix(matrix);
             if (mask.CornerRadius > 0)
-                canvas.ClipRoundRect(new SKRoundRect(box, mask.CornerRadius), SKClipOperation.Intersect, true);
+                canvas.ClipRoundRect(ctx.RoundRect(box, mask.CornerRadius), SKClipOperation.Intersect, true);
             else
                 canvas.ClipRect(box, SKClipOperation.Intersect, true);
         }

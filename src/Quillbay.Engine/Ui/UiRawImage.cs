@@ -28,7 +28,7 @@ public sealed class UiRawImage : UiGraphic
         if (alpha <= 0.002f || box.Width <= 0 || box.Height <= 0)
             return;
         var canvas = context.Canvas;
-        var shape = new SKRoundRect(box, CornerRadius);
+        var shape = context.RoundRect(box, CornerRadius);
         if (Picture(canvas) is not { } picture)
         {
             canvas.DrawRoundRect(shape, context.Fill(DrawColor.ToSk(alpha)));

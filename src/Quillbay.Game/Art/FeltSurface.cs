@@ -109,9 +109,11 @@ public sealed class FeltSurface : Component
         if (wanted <= shownWidth || growing is not null || texture is null)
             return;
         shownWidth = wanted;
-        var painted = print;
-        growing = Task.Run(() => Paint(wanted, painted));
+        growing = PaintAside(wanted, print);
     }
+
+    // Apart from the frame step, whose every call would otherwise make the closure that only a growing window needs.
+    Task<SKBitmap> PaintAside(int width, Action<SKCanvas>? painted) => Task.Run(() => Paint(width, painted));
 
     protected override void OnDestroy()
     {

@@ -30,6 +30,8 @@ public sealed class BalanceBadge : Component
     decimal shown, from;
     float elapsed = -1;
     bool visible;
+    // Written every frame, hidden or not.
+    readonly CachedText<decimal> amountCaption = new(static a => "$" + a.ToString("N2", CultureInfo.InvariantCulture));
 
     /// <summary>The amount on the badge now.</summary>
     public decimal Shown => shown;
@@ -71,7 +73,7 @@ public sealed class BalanceBadge : Component
     void Show(decimal amount)
     {
         shown = amount;
-        amountText!.Text = "$" + amount.ToString("N2", CultureInfo.InvariantCulture);
+        amountText!.Text = amountCaption.For(amount);
     }
 
     /// <summary>A reward's popup or an ad card lies over the badge: a rise waits until it has gone.</summary>

@@ -193,11 +193,13 @@ public sealed class DailyRewardsManager : Component, IDailyRewardDebugControls, 
 
     IEnumerator<Wait?> RefreshDoubleButton()
     {
+        // One wait for every pass: it runs for the whole session.
+        var halfSecond = Wait.Seconds(0.5f);
         while (true)
         {
             if (doubleAd.HasAds)
                 panel.ShowDoubleReady(doubleAd.IsReady);
-            yield return Wait.Seconds(0.5f);
+            yield return halfSecond;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 
 namespace Quillbay.Game.Table;
@@ -15,9 +16,9 @@ public enum TableButton
 /// <summary>
 /// The per-frame refresh of the table's controls: the balance text, Undo and Rebet, the betting menu and the line odds,
 /// and the table's side of the Roll gate. A control is written only when its state changes; the balance and the two line
-/// descriptions are rewritten every frame. Rebet asks the rebet store, once <paramref name="rebetStore"/> has one, and
-/// the table's own snapshots of the last round, <paramref name="pointOnBets"/> and <paramref name="pointOffBets"/>,
-/// before that.
+/// descriptions are written every frame, their texts made again only when what they say changes. Rebet asks the rebet
+/// store, once <paramref name="rebetStore"/> has one, and the table's own snapshots of the last round,
+/// <paramref name="pointOnBets"/> and <paramref name="pointOffBets"/>, before that.
 /// </summary>
 public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyList<BetArea> spots, UndoStack undo,
     TableClearing clearing, MovePlaceBetPopup popup, RefusalPanel refusals, Func<RebetManager?> rebetStore,
@@ -27,6 +28,7 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
     bool lastRebetButtonState;
     bool undoState;
     bool clearState;
+    readonly CachedText<decimal> balance = new(TableText.Balance);
 
     /// <summary>Receives each control's new state: enabled (or shown, for the menu).</summary>
     public Action<TableButton, bool>? Apply { get; set; }
@@ -51,7 +53,7 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
     {
         var game = GameManager.Instance;
         if (game is not null)
-            balanceText?.Invoke(TableText.Balance(game.PlayerBalance));
+            balanceText?.Invoke(balance.For(game.PlayerBalance));
 
         if (game is not null)
             rollGate.Refresh();
@@ -134,7 +136,11 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
 
     static readonly (int Multiple, string Pass, string DontPass)[] OddsRows = [(3, "2:1", "1:2"), (4, "3:2", "2:3"), (5, "6:5", "5:6")];
 
-    static void DescribeLine(BetArea spot, GameManager? game, bool isPointOn, int point)
+    // Written every frame while a point is on: made again only when the point or the line bet changes.
+    readonly CachedText<(int Point, decimal Line)> passOdds = new(static v => OddsDescription(pass: true, v.Point, v.Line));
+    readonly CachedText<(int Point, decimal Line)> dontPassOdds = new(static v => OddsDescription(pass: false, v.Point, v.Line));
+
+    void DescribeLine(BetArea spot, GameManager? game, bool isPointOn, int point)
     {
         var pass = spot.betType == BetType.PassLine;
         var line = game?.AmountOf(spot.betType) ?? 0;
@@ -145,11 +151,16 @@ public sealed class TableButtons(TableMode mode, RollGate rollGate, IReadOnlyLis
             return;
         }
 
+        spot.betDescription = (pass ? passOdds : dontPassOdds).For((point, line));
+    }
+
+    static string OddsDescription(bool pass, int point, decimal line)
+    {
         var row = OddsRows[point is 5 or 9 ? 1 : point is 6 or 8 ? 2 : 0];
         var format = pass
             ? "Point is {0}. Add chips here to place odds bet up to {1}x your Pass Line bet (${2:F0} max). Odds pay {3}."
             : "Point is {0}. Add chips here to place Don't Pass odds bet up to {1}x your Don't Pass bet (${2:F0} max). Odds pay {3}.";
-        spot.betDescription = string.Format(CultureInfo.InvariantCulture, format, point, row.Multiple, line * row.Multiple, pass ? row.Pass : row.DontPass);
+        return string.Format(CultureInfo.InvariantCulture, format, point, row.Multiple, line * row.Multiple, pass ? row.Pass : row.DontPass);
     }
 
     /// <summary>The Roll button: only while bets are being placed.</summary>

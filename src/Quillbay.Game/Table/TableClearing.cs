@@ -51,10 +51,10 @@ public sealed class TableClearing(
         {
             if (GameManager.Instance is not { CurrentGameState: GameState.PlacingBets } game || popupOpen())
                 return false;
-            // Asked every frame: a loop, so an idle table allocates nothing.
-            foreach (var spot in spots)
+            // Asked every frame: by index, since a foreach over the read-only list would allocate its enumerator.
+            for (var i = 0; i < spots.Count; i++)
             {
-                if (spot.currentBetAmount > 0 && Withdrawable(spot, game))
+                if (spots[i].currentBetAmount > 0 && Withdrawable(spots[i], game))
                     return true;
             }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillbay.Engine.Hosting;
 using Quillbay.Engine.Input;
 using Quillbay.Engine.Physics;
@@ -228,7 +229,34 @@ public class ShellFlowTests
         Assert.True(g.Game.ForceRoll(3, 4));
         g.World.RunFor(1);
         Assert.False(point.ActiveInHierarchy);
+
+        Assert.Equal("", g.Game.PlaceBet(BetType.PassLine, 10));
+        Assert.True(g.Game.ForceRoll(4, 5));
+        g.World.RunFor(1);
+        Assert.Equal("Point: 9", point.GetComponent<UiText>()!.Text);
     }
+
+    [Fact]
+    public void The_menus_balance_shows_a_fall_at_once_and_counts_a_rise_up_to_the_new_amount()
+    {
+        using var g = new ScreensGame().AtMainMenu();
+        var amount = g.World.FindFirst<BalanceBadge>()!.amountText!;
+        var start = g.Game.PlayerBalance;
+        Assert.Equal(Dollars(start), amount.Text);
+
+        g.Game.AddToBalance(-250, isWinnings: false);
+        g.World.Step(1 / 60.0);
+        Assert.Equal(Dollars(start - 250), amount.Text);
+
+        g.Game.AddToBalance(100, isWinnings: false);
+        g.World.RunFor(0.5);
+        Assert.NotEqual(Dollars(start - 250), amount.Text);
+        Assert.NotEqual(Dollars(start - 150), amount.Text);
+        g.World.RunFor(1);
+        Assert.Equal(Dollars(start - 150), amount.Text);
+    }
+
+    static string Dollars(decimal amount) => "$" + amount.ToString("N2", CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_spot_put_away_under_the_pointer_is_dark_and_its_panel_gone_when_the_table_comes_back()

@@ -9,9 +9,28 @@ using Quillbay.Game.Unused;
 
 namespace Quillbay.Tests.Table;
 
-/// <summary>The last-roll panel, the floating labels and the set-up helpers.</summary>
+/// <summary>The last-roll panel, the floating labels, the line spots' odds offer and the set-up helpers.</summary>
 public class TableExtrasTests
 {
+    [Fact]
+    public void The_line_spots_offer_odds_on_the_point_of_the_moment_for_the_bet_that_stands()
+    {
+        using var game = TableGame.AtTable();
+        BetArea Line(BetType kind) => game.Table.betAreas.Single(s => s.betType == kind && !s.isOddsBetArea);
+        game.Tap(BetType.PassLine, chip: 5).Tap(BetType.PassLine, chip: 5).Tap(BetType.DontPass, chip: 5).Roll(2, 2);
+        Assert.Equal("Point is 4. Add chips here to place odds bet up to 3x your Pass Line bet ($30 max). Odds pay 2:1.",
+            Line(BetType.PassLine).betDescription);
+        Assert.Equal("Point is 4. Add chips here to place Don't Pass odds bet up to 3x your Don't Pass bet ($15 max). Odds pay 1:2.",
+            Line(BetType.DontPass).betDescription);
+
+        game.Roll(3, 4);
+        Assert.Equal(BetDescriptions.PassLine, Line(BetType.PassLine).betDescription);
+
+        game.Tap(BetType.PassLine, chip: 25).Roll(4, 5);
+        Assert.Equal("Point is 9. Add chips here to place odds bet up to 4x your Pass Line bet ($100 max). Odds pay 3:2.",
+            Line(BetType.PassLine).betDescription);
+    }
+
     [Fact]
     public void The_previous_roll_panel_stays_hidden_until_a_roll_of_two_dice_then_shows_its_total_and_faces()
     {

@@ -20,6 +20,8 @@ internal sealed class ScreenFlow(Component host, ShellScreens screens, ScreenHis
     /// <summary>The balance display; told whether the game screen is shown.</summary>
     public BalanceManager? Balance { get; set; }
 
+    readonly CachedText<int> pointCaption = new(static p => string.Format(CultureInfo.InvariantCulture, "Point: {0}", p));
+
     float Now => (float)host.World.Time.Time;
 
     /// <summary>Whether the table is out of sight or lies under the settings; no winnings dialogue opens then.</summary>
@@ -68,7 +70,7 @@ internal sealed class ScreenFlow(Component host, ShellScreens screens, ScreenHis
         if (PointText is null)
             return;
         var on = GameManager.Instance is { IsPointOn: true };
-        PointText.Text = on ? string.Format(CultureInfo.InvariantCulture, "Point: {0}", GameManager.Instance!.Point) : "";
+        PointText.Text = on ? pointCaption.For(GameManager.Instance!.Point) : "";
         PointText.Object.SetActive(on);
     }
 
