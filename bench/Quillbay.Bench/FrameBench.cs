@@ -10,6 +10,7 @@ using Quillbay.Engine.Ui;
 using Quillbay.Game.Core;
 using Quillbay.Game.Scene;
 using Quillbay.Game.Services;
+using Quillbay.Game.Sounds;
 using Quillbay.Game.Table;
 using Quillbay.Platform;
 using Quillbay.Platform.Storage;
@@ -107,6 +108,7 @@ static class FrameBench
             var table = new Table(world, window, composer, scene);
             table.ReachTable();
             table.Fill();
+            table.AwaitSounds();
             table.Draw(20);
             if (png is not null)
                 table.Capture(png);
@@ -301,6 +303,22 @@ static class FrameBench
             }
 
             Step(60 * 5);
+        }
+
+        /// <summary>
+        /// Steps until the sounds, made on worker threads at launch, have reached the scene: on a loaded machine they arrive
+        /// late, and the frame that takes them in (with a collection) is start-up work, not an idle frame's.
+        /// </summary>
+        public void AwaitSounds()
+        {
+            SoundBank.Sounds.Wait();
+            var audio = world.FindFirst<AudioManager>() ?? throw new InvalidOperationException("The scene has no sound.");
+            for (var f = 0; audio.clipsPending; f++)
+            {
+                if (f == 60 * 10)
+                    throw new InvalidOperationException("The sounds did not reach the scene in 10 seconds.");
+                Step(1);
+            }
         }
 
         /// <summary>Presses Roll and frames the throw; the world step of the frame in which the dice settled the table.</summary>
