@@ -84,8 +84,14 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     /// <summary>Whether the last frame drew the whole picture anew, rather than a part of it or none.</summary>
     internal bool DrewWhole { get; private set; }
 
-    /// <summary>Has the next frame draw the whole picture, whatever changed.</summary>
+    /// <summary>
+    /// Has the next frame draw the whole picture, whatever changed. The shadow map keeps its own account of what moved,
+    /// and is still drawn anew only where that was.
+    /// </summary>
     public void DrawAllNext() => pictureInputs.Clear();
+
+    /// <summary>Has the next frame draw the whole shadow map too, as the first frame does.</summary>
+    internal void DrawShadowsAnewNext() => shadowInputs.Clear();
 
     public void Render(World world, int pixelWidth, int pixelHeight)
     {
@@ -159,8 +165,8 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     PixelRect? ChangedTexels(ShadowMap map)
     {
         // In the light's own view a box covers its shadow too: nothing needs stretching towards the floor.
-        if (!pictureInputs.OnlyRenderersChanged ||
-            !ChangedArea.TryCover(pictureInputs.Moved, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var texels))
+        if (!shadowInputs.OnlyCastersMoved ||
+            !ChangedArea.TryCover(shadowInputs.Moved, map.ViewProjection, ShadowMap.Size, ShadowMap.Size, out var texels))
             return null;
         // A texel of rim on each side: the box's corners are rounded to texels the other way from how the rasteriser fills.
         return ChangedArea.Grow(texels, 1, ShadowMap.Size, ShadowMap.Size);

@@ -38,30 +38,40 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         using var table = new WindowedTable(fixture);
         var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
         using var fast = new SceneRenderer(gl);
+        // The whole picture every frame, over a shadow map drawn anew only where the casters moved.
+        using var redrawn = new SceneRenderer(gl);
         using var full = new SceneRenderer(gl);
 
         var settled = false;
         GameManager.Instance!.OnDiceRolled.AddListener(_ => settled = true);
         table.Betting.rollButton!.OnClick.Invoke();
-        var (compared, inPart, worst) = (0, 0, 0);
+        var (compared, inPart, worst, worstRedrawn) = (0, 0, 0, 0);
         for (var frame = 0; !settled && frame < 60 * 20; frame++)
         {
             world.Step(FrameSeconds);
+            redrawn.DrawAllNext();
+            redrawn.Render(world, width, height);
+            var whole = frame % 4 == 0 ? FrameCapture.Read(gl, width, height) : null;
             fast.Render(world, width, height);
             if (fast.DrawnPart is not null)
                 inPart++;
-            if (frame % 4 != 0)
+            if (whole is null)
                 continue;
             var quick = FrameCapture.Read(gl, width, height);
             full.DrawAllNext();
+            full.DrawShadowsAnewNext();
             full.Render(world, width, height);
-            worst = Math.Max(worst, Differing(quick, FrameCapture.Read(gl, width, height)));
+            var reference = FrameCapture.Read(gl, width, height);
+            worst = Math.Max(worst, Differing(quick, reference));
+            worstRedrawn = Math.Max(worstRedrawn, Differing(whole, reference));
             compared++;
         }
 
         Assert.True(settled, "The dice did not settle.");
         Assert.True(inPart > compared, $"Only {inPart} frames of the throw were drawn in part.");
         Assert.True(worst <= AllowedPixels, $"A frame drawn in part differed from the full drawing at {worst} pixels.");
+        Assert.True(worstRedrawn <= AllowedPixels,
+            $"A frame drawn whole over a shadow map drawn in part differed from the full drawing at {worstRedrawn} pixels.");
     }
 
     /// <summary>

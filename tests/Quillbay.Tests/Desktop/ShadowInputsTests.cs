@@ -15,7 +15,7 @@ public class ShadowInputsTests
         public readonly MeshRenderer Chip;
         public readonly MeshRenderer Felt;
         public readonly List<MeshRenderer> Chips = [];
-        readonly ShadowInputs inputs = new();
+        public readonly ShadowInputs Inputs = new();
         readonly FrameScene scene = new();
 
         public Stage()
@@ -31,8 +31,10 @@ public class ShadowInputsTests
         public bool Reused()
         {
             scene.Fill([Chip, Felt, .. Chips]);
-            return inputs.Unchanged(Lamp, scene);
+            return Inputs.Unchanged(Lamp, scene);
         }
+
+        public Bounds ChipBox => Chip.Mesh!.Bounds.Transform(Chip.Transform.LocalToWorld);
 
         public void Dispose() => World.Dispose();
     }
@@ -57,25 +59,41 @@ public class ShadowInputsTests
         }
     }
 
+    /// <summary>
+    /// <paramref name="patch"/>: where the map is drawn anew; "whole", or the chip's boxes that it covers ("before",
+    /// "after"), or "nothing" when only what receives changed.
+    /// </summary>
     [Theory]
-    [InlineData("a chip moves")]
-    [InlineData("a chip turns")]
-    [InlineData("the lamp moves")]
-    [InlineData("the lamp's cone widens")]
-    [InlineData("the lamp's edge softens")]
-    [InlineData("a chip's mesh is rebuilt")]
-    [InlineData("another chip is laid")]
-    [InlineData("a chip stops casting")]
-    [InlineData("the felt stops receiving")]
-    public void The_map_is_drawn_again_after_any_change_to_what_casts_or_lights_it(string change)
+    [InlineData("a chip moves", "before after")]
+    [InlineData("a chip turns", "before after")]
+    [InlineData("the lamp moves", "whole")]
+    [InlineData("the lamp's cone widens", "whole")]
+    [InlineData("the lamp's edge softens", "whole")]
+    [InlineData("a chip's mesh is rebuilt", "before after")]
+    [InlineData("another chip is laid", "whole")]
+    [InlineData("a chip stops casting", "before")]
+    [InlineData("the felt stops receiving", "nothing")]
+    public void The_map_is_drawn_again_after_any_change_to_what_casts_or_lights_it_and_only_where_casters_moved(string change,
+        string patch)
     {
         using var stage = new Stage();
         Assert.False(stage.Reused());
         Assert.True(stage.Reused());
 
+        var before = stage.ChipBox;
         Apply(stage, change);
 
         Assert.False(stage.Reused());
+        var inputs = stage.Inputs;
+        var expected = patch switch
+        {
+            "whole" => null,
+            "nothing" => [],
+            _ => patch.Split(' ').Select(side => side == "before" ? before : stage.ChipBox).ToList(),
+        };
+        Assert.Equal(expected is not null, inputs.OnlyCastersMoved);
+        if (expected is not null)
+            Assert.Equal(expected, inputs.Moved);
         Assert.True(stage.Reused());
     }
 }
