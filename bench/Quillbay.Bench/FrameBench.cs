@@ -128,24 +128,20 @@ static class FrameBench
             var dice = world.FindFirst<DiceController>() ?? throw new InvalidOperationException("The scene has no dice.");
             var die = dice.dice[0].Transform;
             var rest = die.Position;
+            // Each such frame is followed by the same frame with the lighting taken away, the floor that the libraries and
+            // the driver set: side by side, the two meet the same load on a shared machine.
             var redraws = new List<double>(frames);
+            var bare = new List<double>(frames);
             for (var f = 0; f < frames; f++)
             {
                 die.Position = rest + new Vector3(0, f % 2 == 0 ? 1e-4f : 0, 0);
                 scene.DrawAllNext();
                 redraws.Add(table.Frame());
-            }
-
-            // The same frames with the lighting taken away: the floor that the libraries and the driver set.
-            scene.Bare = true;
-            var bare = new List<double>(frames);
-            for (var f = 0; f < frames; f++)
-            {
-                die.Position = rest + new Vector3(0, f % 2 == 0 ? 1e-4f : 0, 0);
+                scene.Bare = true;
                 bare.Add(table.Frame());
+                scene.Bare = false;
             }
 
-            scene.Bare = false;
             die.Position = rest;
             table.Draw(2);
 

@@ -16,6 +16,9 @@ sealed class FrameLights
     /// <summary>The light that casts the shadows, or null.</summary>
     public Light? Main { get; private set; }
 
+    /// <summary>How many lights there are and which have a place, which the lit program is compiled for.</summary>
+    public LightLayout Layout { get; private set; }
+
     public Vector3 AmbientSky { get; private set; }
     public Vector3 AmbientGround { get; private set; }
 
@@ -56,6 +59,11 @@ sealed class FrameLights
             chosen[slot] = light;
         }
 
+        var positional = 0;
+        for (var i = 0; i < Count; i++)
+            positional |= chosen[i].Kind == LightKind.Directional ? 0 : 1 << i;
+        Layout = new LightLayout(Count, positional);
+
         var intensity = ambient?.Intensity ?? 1f;
         AmbientSky = Rgba.ToLinear(ambient?.SkyColor ?? new Vector4(0.3f, 0.32f, 0.36f, 1)) * intensity;
         AmbientGround = Rgba.ToLinear(ambient?.GroundColor ?? new Vector4(0.1f, 0.1f, 0.1f, 1)) * intensity;
@@ -78,4 +86,13 @@ sealed class FrameLights
             program.Set(program.LightCone[i], new Vector2(outer, inner));
         }
     }
+}
+
+/// <summary>
+/// How many lights a lit program takes, and which of them shine from a place rather than from a
+/// direction alone (spot lights): bit <c>i</c> of <see cref="Positional"/> for light <c>i</c>.
+/// </summary>
+readonly record struct LightLayout(int Count, int Positional)
+{
+    public bool IsPositional(int i) => (Positional & (1 << i)) != 0;
 }

@@ -87,8 +87,9 @@ enum LitVariant
 /// <summary>Lit surfaces: textures, hemispheric ambient, up to four lights, the first of them with soft shadows.</summary>
 sealed class LitProgram : GlProgram
 {
-    public LitProgram(GL gl, LitVariant variant, bool earlyTests)
-        : base(gl, Shaders.Lit(Shaders.LitVertex, variant, earlyTests: false), Shaders.Lit(Shaders.LitFragment, variant, earlyTests))
+    public LitProgram(GL gl, LitVariant variant, LightLayout? lights, bool earlyTests)
+        : base(gl, Shaders.Lit(Shaders.LitVertex, variant, lights, earlyTests: false),
+            Shaders.Lit(Shaders.LitFragment, variant, lights, earlyTests))
     {
         Variant = variant;
         Model = Uniform("u_model");

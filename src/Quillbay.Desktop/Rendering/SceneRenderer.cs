@@ -81,6 +81,9 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     /// <summary>The part of the window that the last frame drew anew, when it drew only a part of it.</summary>
     internal PixelRect? DrawnPart { get; private set; }
 
+    /// <summary>How many programs compiled for the scene's lights are still to come, drawn meanwhile by those that take any.</summary>
+    internal int ProgramsWaiting => resources?.Lit.Waiting ?? 0;
+
     /// <summary>Whether the last frame drew the whole picture anew, rather than a part of it or none.</summary>
     internal bool DrewWhole { get; private set; }
 
@@ -103,13 +106,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             Collect(world);
             var unchanged = pictureInputs.Unchanged(pixelWidth, pixelHeight, cameras, lights, Ambient, scene, particleSystems) && !Bare;
             var shadowBefore = shadowMatrix;
-            // Bare frames leave the map alone, so what it was drawn from is no longer known after them: the next map is
-            // drawn whole, not patched where things moved since a frame it was never drawn for.
-            if (Bare)
-            {
-                shadowInputs.Clear();
-                shadowDrawn = false;
-            }
+            // Bare frames leave the map alone, and with it the account of what it was drawn from.
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
@@ -151,6 +148,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             // Only frames that draw count towards letting go of what has not been drawn for a while.
             r.Meshes.EndFrame();
             r.Textures.EndFrame();
+            r.Lit.EndFrame();
         }
         finally
         {

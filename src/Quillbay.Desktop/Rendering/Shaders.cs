@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
@@ -86,6 +88,7 @@ static class Shaders
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
 
+        // only read by the program that takes any lights: the others have theirs written in
         uniform int u_lightCount;
         // xyz position, w 0 directional or 1 spot; the first light is the one that casts the shadows
         uniform vec4 u_lightPosition[4];
@@ -125,6 +128,39 @@ static class Shaders
         }
         #endif
 
+        #ifndef UNLIT
+        // Called with constants for the light's place and kind: once inlined, only that kind's arithmetic is left.
+        void addLight(int i, bool positional, float shadow, vec3 n, vec3 v, vec3 albedo, inout vec3 light, inout vec3 highlight)
+        {
+            vec3 l;
+            float reach = 1.0;
+            if (!positional)
+            {
+                l = -u_lightDirection[i].xyz;
+            }
+            else
+            {
+                vec3 toLight = u_lightPosition[i].xyz - v_world;
+                float d = length(toLight);
+                l = toLight / d;
+                float near = d / u_lightDirection[i].w;
+                near *= near;
+                float fall = clamp(1.0 - near * near, 0.0, 1.0);
+                float cone = smoothstep(u_lightCone[i].x, u_lightCone[i].y, dot(-l, u_lightDirection[i].xyz));
+                reach = fall * fall * cone / (1.0 + d * d * 0.15);
+            }
+
+            float ndl = max(dot(n, l), 0.0);
+            if (ndl <= 0.0 || reach <= 0.0)
+                return;
+            reach *= shadow;
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), u_shine.x) * u_shine.y;
+            light += albedo * u_lightColor[i] * ndl * reach;
+            highlight += u_lightColor[i] * spec * ndl * reach;
+        }
+        #endif
+
         void main()
         {
             vec4 texel = texture(u_texture, v_uv);
@@ -146,38 +182,7 @@ static class Shaders
 
             vec3 light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5) * albedo;
             vec3 highlight = vec3(0.0);
-            for (int i = 0; i < u_lightCount; i++)
-            {
-                vec3 l;
-                float reach = 1.0;
-                if (u_lightPosition[i].w < 0.5)
-                {
-                    l = -u_lightDirection[i].xyz;
-                }
-                else
-                {
-                    vec3 toLight = u_lightPosition[i].xyz - v_world;
-                    float d = length(toLight);
-                    l = toLight / d;
-                    float near = d / u_lightDirection[i].w;
-                    near *= near;
-                    float fall = clamp(1.0 - near * near, 0.0, 1.0);
-                    float cone = smoothstep(u_lightCone[i].x, u_lightCone[i].y, dot(-l, u_lightDirection[i].xyz));
-                    reach = fall * fall * cone / (1.0 + d * d * 0.15);
-                }
-
-                float ndl = max(dot(n, l), 0.0);
-                if (ndl <= 0.0 || reach <= 0.0)
-                    continue;
-        #ifdef SHADOWED
-                if (i == 0)
-                    reach *= shadow;
-        #endif
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), u_shine.x) * u_shine.y;
-                light += albedo * u_lightColor[i] * ndl * reach;
-                highlight += u_lightColor[i] * spec * ndl * reach;
-            }
+        __LIGHTS__
 
         #ifdef MIRRORS
             float gloss = u_surface.x;
@@ -263,11 +268,12 @@ static class Shaders
     public static string WithEncoding(string source) => source.Replace("__ENCODE__", Encode, StringComparison.Ordinal);
 
     /// <summary>
-    /// The lit source with the defines of one variant in place. With <paramref name="earlyTests"/> the depth test runs
-    /// before the fragment shader, which neither discards nor writes depth, so nothing drawn changes; but a multisampling
-    /// software rasteriser otherwise shades every fragment before it tests it, hidden ones included.
+    /// The lit source with the defines of one variant in place, lit by lights laid out as <paramref name="lights"/>
+    /// says, or by any lights the program is given when that is null. With <paramref name="earlyTests"/> the depth test runs before the fragment shader, which neither discards nor
+    /// writes depth, so nothing drawn changes; but a multisampling software rasteriser otherwise shades every fragment
+    /// before it tests it, hidden ones included.
     /// </summary>
-    public static string Lit(string source, LitVariant variant, bool earlyTests)
+    public static string Lit(string source, LitVariant variant, LightLayout? lights, bool earlyTests)
     {
         var defines = string.Concat(
             variant.HasFlag(LitVariant.Unlit) ? "#define UNLIT\n" : "",
@@ -276,6 +282,33 @@ static class Shaders
         var early = earlyTests ? "#extension GL_ARB_shader_image_load_store : require\nlayout(early_fragment_tests) in;\n" : "";
         return WithEncoding(source)
             .Replace("__EARLY__", early, StringComparison.Ordinal)
-            .Replace("__VARIANT__", defines, StringComparison.Ordinal);
+            .Replace("__VARIANT__", defines, StringComparison.Ordinal)
+            .Replace("__LIGHTS__", LightCalls(lights, variant.HasFlag(LitVariant.Shadowed)), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// One call a light, each with its kind written in: a software rasteriser runs both sides of a branch and every turn
+    /// of a loop that some pixel still needs, so a loop over the lights would pay for both kinds and one turn more.
+    /// </summary>
+    static string LightCalls(LightLayout? layout, bool shadowed)
+    {
+        var shadowFirst = shadowed ? "i == 0 ? shadow : 1.0" : "1.0";
+        if (layout is not { } lights)
+        {
+            return "    for (int i = 0; i < u_lightCount; i++)\n" +
+                $"        addLight(i, u_lightPosition[i].w >= 0.5, {shadowFirst}, n, v, albedo, light, highlight);\n";
+        }
+
+        var calls = new System.Text.StringBuilder();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            // The first light is the one whose shadow the map holds.
+            var shadow = shadowed && i == 0 ? "shadow" : "1.0";
+            var positional = lights.IsPositional(i) ? "true" : "false";
+            calls.Append(CultureInfo.InvariantCulture,
+                $"    addLight({i}, {positional}, {shadow}, n, v, albedo, light, highlight);\n");
+        }
+
+        return calls.ToString();
     }
 }

@@ -170,7 +170,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         var r = scene.Renderers[i];
         var model = scene.Models[i];
         var material = r.SharedMaterial!;
-        Use(programs.Get(VariantOf(r, material)));
+        Use(programs.Get(VariantOf(r, material), lights!.Layout));
         if (material != lastMaterial)
             ApplyMaterial(material);
         program!.Set(program.Model, model);

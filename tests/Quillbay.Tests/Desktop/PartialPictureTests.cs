@@ -180,6 +180,35 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         Assert.True(differing <= AllowedPixels, $"After the UI painted, the table differed at {differing} pixels.");
     }
 
+    /// <summary>
+    /// The first frames are drawn by programs that take any lights, the rest by programs compiled for the table's own
+    /// lamp and fill light, once a frame has asked for them: the table must look the same under both.
+    /// </summary>
+    [WindowFact]
+    public void The_programs_compiled_for_the_table_s_lights_draw_what_those_for_any_lights_draw()
+    {
+        using var table = new WindowedTable(fixture);
+        var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
+        using var renderer = new SceneRenderer(gl);
+        FrameCapture Table()
+        {
+            renderer.DrawAllNext();
+            renderer.Render(world, width, height);
+            return FrameCapture.Read(gl, width, height);
+        }
+
+        var anyLights = Table();
+        var waited = renderer.ProgramsWaiting;
+        for (var frame = 0; frame < 8 && renderer.ProgramsWaiting > 0; frame++)
+            Table();
+        var laidOut = Table();
+
+        Assert.True(waited > 0, "The first frame found the programs for the table's lights already there.");
+        Assert.Equal(0, renderer.ProgramsWaiting);
+        var differing = Differing(anyLights, laidOut);
+        Assert.True(differing <= AllowedPixels, $"Drawn for the table's lights, the table differed at {differing} pixels.");
+    }
+
     /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
     static (int Camera, int Shadow) Triangles(World world)
     {
