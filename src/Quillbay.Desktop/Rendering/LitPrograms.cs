@@ -3,55 +3,90 @@ using Silk.NET.OpenGL;
 namespace Quillbay.Desktop.Rendering;
 
 /// <summary>
-/// The lit program's variants. Each is compiled up front to take any lights, so that whoever prepares the renderer
-/// before the first frame prepares them too; and again for the layout of the lights it is drawn with, which a software
-/// rasteriser shades for a good part less. Those are compiled one a frame, after the frames that first ask for them, and
-/// draw the same picture.
+/// The lit program's variants, compiled for the layout of the lights they are drawn with, which a software rasteriser
+/// shades for a good part less than a program that takes any lights. Programs that take any lights are compiled up
+/// front, so that whoever prepares the renderer before the first frame prepares them too, and draw the same picture
+/// while the first frames' own are compiled, one a frame. Once those are all there, the rest are let go: each program
+/// holds megabytes of the driver's code, and a scene keeps its lights for a long while.
 /// </summary>
 sealed class LitPrograms : IDisposable
 {
+    static readonly LitVariant[] Variants =
+        [LitVariant.Lit, LitVariant.Mirrors, LitVariant.Shadowed, LitVariant.Mirrors | LitVariant.Shadowed];
+
     readonly GL gl;
     readonly bool earlyTests;
+    readonly LitProgram unlit;
     readonly LitProgram?[] any = new LitProgram?[8];
     readonly Dictionary<(LitVariant, LightLayout), LitProgram> laidOut = [];
     readonly Queue<(LitVariant, LightLayout)> waiting = [];
+    readonly List<(LitVariant, LightLayout)> unused = [];
+    LightLayout current;
 
     public LitPrograms(GL gl)
     {
         this.gl = gl;
         // Depth tests ahead of shading, where the driver lets a shader ask for them.
         earlyTests = gl.IsExtensionPresent("GL_ARB_shader_image_load_store");
-        foreach (var variant in (LitVariant[])[LitVariant.Unlit, LitVariant.Lit, LitVariant.Mirrors, LitVariant.Shadowed,
-            LitVariant.Mirrors | LitVariant.Shadowed])
+        unlit = new LitProgram(gl, LitVariant.Unlit, null, earlyTests);
+        foreach (var variant in Variants)
             any[(int)variant] = new LitProgram(gl, variant, null, earlyTests);
     }
+
+    /// <summary>How many programs compiled for a layout of lights are still to come.</summary>
+    public int Waiting => waiting.Count;
 
     public LitProgram Get(LitVariant variant, LightLayout lights)
     {
         // Lighting, mirrors and shadows are all left out of an unlit surface, so its one variant serves every flag and
         // every layout.
         if (variant.HasFlag(LitVariant.Unlit))
-            return any[(int)LitVariant.Unlit]!;
+            return unlit;
+        current = lights;
         if (laidOut.TryGetValue((variant, lights), out var program))
             return program;
+        if (any[(int)variant] is not { } stopgap)
+            return laidOut[(variant, lights)] = new LitProgram(gl, variant, lights, earlyTests);
         if (!waiting.Contains((variant, lights)))
             waiting.Enqueue((variant, lights));
-        return any[(int)variant]!;
+        return stopgap;
     }
 
-    /// <summary>How many programs compiled for a layout of lights are still to come.</summary>
-    public int Waiting => waiting.Count;
-
-    /// <summary>Compiles the next program that a frame asked for and had to go without; called once a drawn frame.</summary>
+    /// <summary>
+    /// Compiles the next program that a frame asked for and had to go without; once none is left, lets go of those drawn
+    /// for other lights and of those for any lights. Called once a drawn frame, after its drawing.
+    /// </summary>
     public void EndFrame()
     {
-        if (!waiting.TryDequeue(out var next))
+        if (waiting.TryDequeue(out var next))
+        {
+            laidOut[next] = new LitProgram(gl, next.Item1, next.Item2, earlyTests);
+            if (waiting.Count > 0)
+                return;
+        }
+
+        if (waiting.Count > 0 || laidOut.Count == 0)
             return;
-        laidOut[next] = new LitProgram(gl, next.Item1, next.Item2, earlyTests);
+        for (var i = 0; i < any.Length; i++)
+        {
+            any[i]?.Dispose();
+            any[i] = null;
+        }
+
+        unused.Clear();
+        foreach (var key in laidOut.Keys)
+            if (key.Item2 != current)
+                unused.Add(key);
+        foreach (var key in unused)
+        {
+            laidOut[key].Dispose();
+            laidOut.Remove(key);
+        }
     }
 
     public void Dispose()
     {
+        unlit.Dispose();
         foreach (var program in any)
             program?.Dispose();
         foreach (var program in laidOut.Values)
