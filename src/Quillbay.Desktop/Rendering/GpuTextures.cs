@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Graphics;
 using Silk.NET.OpenGL;
 using SkiaSharp;
@@ -37,6 +38,9 @@ sealed class GpuTextures : IDisposable
 
     readonly List<Texture2D> unused = [];
     long frame;
+    // Whether this frame let pixels go. Most of them sit between live blocks of the C heap, which keeps their pages until it
+    // is trimmed; trimming once such a frame ends took about 2 ms, in a frame that was uploading textures anyway.
+    bool pixelsWent;
 
     readonly GL gl;
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -85,6 +89,12 @@ sealed class GpuTextures : IDisposable
     /// <summary>Once a frame: every so often, deletes the GL copies of textures that have not been drawn for a while.</summary>
     public void EndFrame()
     {
+        if (pixelsWent)
+        {
+            pixelsWent = false;
+            NativeHeap.GiveBackFreed();
+        }
+
         if (++frame % SweepFrames != 0)
             return;
         unused.Clear();
@@ -127,6 +137,7 @@ sealed class GpuTextures : IDisposable
         entry.Version = texture.Version;
         entry.Repeat = texture.Repeat;
         // The GL copy is all that is drawn from now on; a texture that can paint its pixels again gives their memory back.
+        pixelsWent |= texture.PixelsCanGo;
         texture.LetPixelsGo();
     }
 

@@ -31,6 +31,28 @@ static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Hands the free pages between the heap's live blocks back to the system, which glibc otherwise keeps for later
+    /// allocations; for after a burst of frees that will not be followed by as many allocations. Elsewhere than on glibc
+    /// this does nothing.
+    /// </summary>
+    public static void GiveBackFreed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            _ = Trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library, with its own way of returning memory.
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int Trim(nuint pad);
+
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int SetOption(int option, int value);
 }

@@ -32,6 +32,21 @@ public sealed class Texture2D : IDisposable
         Name = name;
     }
 
+    /// <summary>
+    /// A texture that starts with <paramref name="pixels"/> and, like one made with a paint function, lets them go once
+    /// uploaded; <paramref name="make"/> paints them again if they are asked for after that. For a picture that only the
+    /// GPU reads and that is painted where the scene is built, not in the frame that first draws it.
+    /// </summary>
+    public Texture2D(SKBitmap pixels, Func<SKBitmap> make, string name = "")
+    {
+        bitmap = pixels;
+        this.make = make;
+        Name = name;
+    }
+
+    /// <summary>A texture painted at once by <paramref name="paint"/>, which paints it again once its pixels were let go.</summary>
+    public static Texture2D PaintedNow(Func<SKBitmap> paint, string name = "") => new(paint(), paint, name);
+
     public string Name { get; }
 
     /// <summary>The pixels, painted first if they are not held.</summary>

@@ -53,7 +53,7 @@ public static class ChipArt
         var (spots, print) = TrimOf(value);
         return new Material("chip " + name)
         {
-            Texture = new Texture2D(Paint(64 * library.Detail, name, body, spots, print), "chip " + name),
+            Texture = Texture2D.PaintedNow(() => Paint(64 * library.Detail, name, body, spots, print), "chip " + name),
             Gloss = 0.38f,
             Specular = 0.22f,
         };

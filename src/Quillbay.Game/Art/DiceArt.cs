@@ -41,7 +41,7 @@ public static class DiceArt
 
     static Material MakeMaterial(ArtLibrary library) => new("die")
     {
-        Texture = new Texture2D(PaintAtlas(64 * library.Detail), "die faces"),
+        Texture = Texture2D.PaintedNow(() => PaintAtlas(64 * library.Detail), "die faces"),
         Gloss = 0.82f,
         Specular = 0.9f,
         Reflectivity = 0.05f,

@@ -12,15 +12,28 @@ public sealed class LateArt : Component
 {
     readonly List<LatePaint> paints = [];
 
-    /// <summary>A texture of this size, painted late by <paramref name="paint"/>.</summary>
+    /// <summary>
+    /// A texture of this size, painted late by <paramref name="paint"/>; once uploaded its pixels go, and should they be
+    /// asked for again they are painted there and then.
+    /// </summary>
     public Texture2D Add(int width, int height, string name, Action<SKBitmap> paint, bool repeat = false)
     {
-        var texture = new Texture2D(width, height, name) { Repeat = repeat };
+        SKBitmap Painted()
+        {
+            var pixels = Blank(width, height);
+            paint(pixels);
+            return pixels;
+        }
+
+        var texture = new Texture2D(Blank(width, height), Painted, name) { Repeat = repeat };
         if (paints.Count == 0)
             Invoke(BeginAll, LatePaint.DelaySeconds);
         paints.Add(new LatePaint(texture, paint));
         return texture;
     }
+
+    static SKBitmap Blank(int width, int height) =>
+        new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     protected override void OnEnable() => FinishAll();
 

@@ -25,7 +25,7 @@ public static class PuckArt
     /// <summary>The puck's material, shared by every puck of the world.</summary>
     public static Material Material(World world) => world.System<ArtLibrary>().Get("puck", library => new Material("puck")
     {
-        Texture = new Texture2D(Paint(64 * library.Detail), "puck"),
+        Texture = Texture2D.PaintedNow(() => Paint(64 * library.Detail), "puck"),
         Gloss = 0.55f,
         Specular = 0.35f,
     });

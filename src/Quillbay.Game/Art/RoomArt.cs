@@ -11,7 +11,7 @@ public static class RoomArt
 
     public static Material FloorMaterial(ArtLibrary library) => new("floor")
     {
-        Texture = new Texture2D(PaintFloor(64 * library.Detail), "floor"),
+        Texture = Texture2D.PaintedNow(() => PaintFloor(64 * library.Detail), "floor"),
         Unlit = true,
     };
 
