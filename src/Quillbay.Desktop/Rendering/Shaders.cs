@@ -129,7 +129,9 @@ static class Shaders
         #endif
 
         #ifndef UNLIT
-        // Called with constants for the light's place and kind: once inlined, only that kind's arithmetic is left.
+        // Called with constants for the light's place and kind: once inlined, only that kind's arithmetic is left. A
+        // light that does not reach the pixel adds nothing, as it stands: a way out for it would be one more branch that a
+        // software rasteriser takes both sides of.
         void addLight(int i, bool positional, float shadow, vec3 n, vec3 v, vec3 albedo, inout vec3 light, inout vec3 highlight)
         {
             vec3 l;
@@ -151,8 +153,6 @@ static class Shaders
             }
 
             float ndl = max(dot(n, l), 0.0);
-            if (ndl <= 0.0 || reach <= 0.0)
-                return;
             reach *= shadow;
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), u_shine.x) * u_shine.y;
