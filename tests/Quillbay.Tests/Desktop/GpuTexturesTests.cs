@@ -1,13 +1,15 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillbay.Desktop.Rendering;
 using Quillbay.Desktop.Windowing;
 using Quillbay.Engine.Graphics;
+using Quillbay.Engine.Scenes;
 using Silk.NET.OpenGL;
 using SkiaSharp;
 
 namespace Quillbay.Tests.Desktop;
 
-/// <summary>Textures uploaded in a real GL context, on the private screen.</summary>
+/// <summary>Textures and reflections uploaded in a real GL context, on the private screen.</summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class GpuTexturesTests(VirtualScreenFixture fixture)
 {
@@ -45,6 +47,63 @@ public sealed partial class GpuTexturesTests(VirtualScreenFixture fixture)
         Assert.False(texture.HoldsPixels);
         Assert.Equal(GLEnum.NoError, gl.GetError());
         gl.DeleteTexture(theirs);
+    }
+
+    [WindowFact]
+    public void A_reflection_has_every_level_of_its_six_faces_as_the_driver_would_make_them()
+    {
+        SetNativeEnvironment("DISPLAY", fixture.Screen.Display, 1);
+        using var window = GameWindow.Open(GameWindow.MinimumWidth, GameWindow.MinimumHeight);
+        var gl = window.Context.Gl;
+        using var world = new World();
+        var probe = world.CreateObject("Probe").AddComponent<ReflectionProbe>();
+        // A sharp lamp, so that the top level is far from even and a level halved wrongly shows.
+        probe.AddLamp(new ReflectionProbe.Lamp(new Vector3(0.3f, 0.8f, -0.5f), Vector4.One, 4, 12));
+        using var environments = new GpuEnvironments(gl);
+
+        var (ours, levels) = environments.Get(probe);
+
+        Assert.Equal(5, levels);
+        var theirs = gl.GenTexture();
+        for (var face = 0; face < 6; face++)
+        {
+            var top = CubeLevel(gl, ours, face, 0, 32);
+            UploadCubeFace(gl, theirs, face, top, 32);
+        }
+
+        gl.GenerateMipmap(TextureTarget.TextureCubeMap);
+        for (var face = 0; face < 6; face++)
+        {
+            for (var level = 1; level <= levels; level++)
+            {
+                var made = CubeLevel(gl, ours, face, level, 32 >> level);
+                var driven = CubeLevel(gl, theirs, face, level, 32 >> level);
+                for (var i = 0; i < made.Length; i++)
+                    Assert.True(Math.Abs(made[i] - driven[i]) <= 2e-3f * Math.Max(1, driven[i]), $"face {face} level {level}");
+            }
+        }
+
+        Assert.Equal(GLEnum.NoError, gl.GetError());
+        gl.DeleteTexture(theirs);
+    }
+
+    static unsafe float[] CubeLevel(GL gl, uint cube, int face, int level, int side)
+    {
+        var rgb = new float[side * side * 3];
+        gl.BindTexture(TextureTarget.TextureCubeMap, cube);
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        fixed (float* p = rgb)
+            gl.GetTexImage(TextureTarget.TextureCubeMapPositiveX + face, level, PixelFormat.Rgb, PixelType.Float, p);
+        return rgb;
+    }
+
+    static unsafe void UploadCubeFace(GL gl, uint cube, int face, float[] rgb, int side)
+    {
+        gl.BindTexture(TextureTarget.TextureCubeMap, cube);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        fixed (float* p = rgb)
+            gl.TexImage2D(TextureTarget.TextureCubeMapPositiveX + face, 0, InternalFormat.Rgb16f, (uint)side, (uint)side, 0,
+                PixelFormat.Rgb, PixelType.Float, p);
     }
 
     /// <summary>Every channel of every pixel its own, so that a level halved wrongly or read in the wrong order shows.</summary>
