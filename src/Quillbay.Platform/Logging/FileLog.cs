@@ -26,26 +26,11 @@ public sealed class FileLog : ILog, IDisposable
     // The text is a property, never a template, so braces in a message are written as they stand.
     static readonly MessageTemplate TextTemplate = new MessageTemplateParser().Parse("{Text:l}");
 
-    readonly Serilog.Core.Logger logger;
     readonly Channel<LogEvent> queue = Channel.CreateUnbounded<LogEvent>(new UnboundedChannelOptions { SingleReader = true });
     readonly Task writer;
 
-    public FileLog(string path, TimeSpan? flushInterval = null)
-    {
-        logger = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(
-                path,
-                formatProvider: CultureInfo.InvariantCulture,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
-                fileSizeLimitBytes: FileSizeLimit,
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: RetainedFiles,
-                buffered: true,
-                flushToDiskInterval: flushInterval ?? TimeSpan.FromSeconds(1))
-            .CreateLogger();
-        writer = Task.Run(WriteQueued);
-    }
+    public FileLog(string path, TimeSpan? flushInterval = null) =>
+        writer = Task.Run(() => WriteQueued(path, flushInterval ?? TimeSpan.FromSeconds(1)));
 
     /// <summary>Queues the line; once the log is disposed, lines are dropped.</summary>
     public void Write(LogLevel level, string message) =>
@@ -57,14 +42,32 @@ public sealed class FileLog : ILog, IDisposable
     {
         queue.Writer.TryComplete();
         writer.Wait();
-        logger.Dispose();
     }
 
-    async Task WriteQueued()
+    /// <remarks>
+    /// The file's writer is set up here, on the log's own thread: that took as long as opening the store, which the
+    /// opener now goes on with meanwhile. Lines written before it is ready wait in the queue, stamped when written.
+    /// </remarks>
+    async Task WriteQueued(string path, TimeSpan flushInterval)
     {
+        using var logger = Open(path, flushInterval);
         await foreach (var line in queue.Reader.ReadAllAsync().ConfigureAwait(false))
             logger.Write(line);
     }
+
+    static Serilog.Core.Logger Open(string path, TimeSpan flushInterval) =>
+        new LoggerConfiguration()
+            .MinimumLevel.Information()
+            .WriteTo.File(
+                path,
+                formatProvider: CultureInfo.InvariantCulture,
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
+                fileSizeLimitBytes: FileSizeLimit,
+                rollOnFileSizeLimit: true,
+                retainedFileCountLimit: RetainedFiles,
+                buffered: true,
+                flushToDiskInterval: flushInterval)
+            .CreateLogger();
 
     static LogEventLevel ToSerilog(LogLevel level) => level switch
     {
