@@ -6,8 +6,9 @@ namespace Quillbay.Desktop.Rendering;
 /// The lit program's variants, compiled for the layout of the lights they are drawn with, which a software rasteriser
 /// shades for a good part less than a program that takes any lights. Programs that take any lights are compiled up
 /// front, so that whoever prepares the renderer before the first frame prepares them too, and draw the same picture
-/// while the first frames' own are compiled, one a frame. Once those are all there, the rest are let go: each program
-/// holds megabytes of the driver's code, and a scene keeps its lights for a long while.
+/// while the first frames' own are compiled, one a frame. Once those are all there, the programs for any lights are let
+/// go: each holds megabytes of the driver's code. Those for the lights of other screens are kept, so that going back to
+/// one compiles nothing again.
 /// </summary>
 sealed class LitPrograms : IDisposable
 {
@@ -20,8 +21,7 @@ sealed class LitPrograms : IDisposable
     readonly LitProgram?[] any = new LitProgram?[8];
     readonly Dictionary<(LitVariant, LightLayout), LitProgram> laidOut = [];
     readonly Queue<(LitVariant, LightLayout)> waiting = [];
-    readonly List<(LitVariant, LightLayout)> unused = [];
-    LightLayout current;
+    bool stopgapsGone;
 
     public LitPrograms(GL gl)
     {
@@ -42,7 +42,6 @@ sealed class LitPrograms : IDisposable
         // every layout.
         if (variant.HasFlag(LitVariant.Unlit))
             return unlit;
-        current = lights;
         if (laidOut.TryGetValue((variant, lights), out var program))
             return program;
         if (any[(int)variant] is not { } stopgap)
@@ -53,8 +52,8 @@ sealed class LitPrograms : IDisposable
     }
 
     /// <summary>
-    /// Compiles the next program that a frame asked for and had to go without; once none is left, lets go of those drawn
-    /// for other lights and of those for any lights. Called once a drawn frame, after its drawing.
+    /// Compiles the next program that a frame asked for and had to go without; once none is left, lets go of those for
+    /// any lights. Called once a drawn frame, after its drawing.
     /// </summary>
     public void EndFrame()
     {
@@ -65,23 +64,17 @@ sealed class LitPrograms : IDisposable
                 return;
         }
 
-        if (waiting.Count > 0 || laidOut.Count == 0)
+        if (waiting.Count > 0 || laidOut.Count == 0 || stopgapsGone)
             return;
+        // A screen with other lights met later has its programs compiled when it first draws.
         for (var i = 0; i < any.Length; i++)
         {
             any[i]?.Dispose();
             any[i] = null;
         }
 
-        unused.Clear();
-        foreach (var key in laidOut.Keys)
-            if (key.Item2 != current)
-                unused.Add(key);
-        foreach (var key in unused)
-        {
-            laidOut[key].Dispose();
-            laidOut.Remove(key);
-        }
+        stopgapsGone = true;
+
     }
 
     public void Dispose()
