@@ -15,6 +15,7 @@ namespace Quillbay.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer(GL gl) : IDisposable
 {
+    readonly List<Component> shown = [];
     readonly List<Camera> cameras = [];
     readonly List<MeshRenderer> found = [];
     readonly List<Light> lights = [];
@@ -234,7 +235,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
 
     void Collect(World world)
     {
-        world.FindAll(cameras);
+        SortByKind(world);
         // A handful of cameras: insertion sort keeps equal depths in scene order and allocates nothing.
         for (var i = 1; i < cameras.Count; i++)
         {
@@ -249,12 +250,45 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             cameras[j + 1] = c;
         }
 
-        world.FindAll(found);
         scene.Fill(found);
-        world.FindAll(lights);
-        world.FindAll(ambients);
-        world.FindAll(particleSystems);
         frameLights.Prepare(lights, Ambient);
+    }
+
+    /// <summary>
+    /// The shown cameras, renderers, lights and particle systems, each in scene order, from one pass over the scene. Five
+    /// finds by type parameter tested every component of a full table against five types a frame through the runtime's
+    /// shared cast cache, which so many pairs outgrow: it evicted and relearnt them, and now and then grew by a hundred
+    /// kilobytes in the middle of an idle table.
+    /// </summary>
+    void SortByKind(World world)
+    {
+        world.FindAll(shown);
+        cameras.Clear();
+        found.Clear();
+        lights.Clear();
+        ambients.Clear();
+        particleSystems.Clear();
+        foreach (var c in shown)
+        {
+            switch (c)
+            {
+                case MeshRenderer renderer:
+                    found.Add(renderer);
+                    break;
+                case Camera camera:
+                    cameras.Add(camera);
+                    break;
+                case Light light:
+                    lights.Add(light);
+                    break;
+                case AmbientLight ambient:
+                    ambients.Add(ambient);
+                    break;
+                case ParticleSystem particles:
+                    particleSystems.Add(particles);
+                    break;
+            }
+        }
     }
 
     AmbientLight? Ambient => ambients.Count > 0 ? ambients[0] : null;

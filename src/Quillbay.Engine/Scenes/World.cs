@@ -186,6 +186,19 @@ public sealed class World : IDisposable
                 results.Add(t);
     }
 
+    /// <summary>
+    /// Every live component (hidden ones only when asked) in creation order, for a per-frame caller that sorts one pass
+    /// into several kinds: no test against a type parameter, which the runtime answers through a cache that a scene's
+    /// many component types outgrow.
+    /// </summary>
+    public void FindAll(List<Component> results, bool includeInactive = false)
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c.IsAlive && (includeInactive || c.IsActiveAndEnabled))
+                results.Add(c);
+    }
+
     /// <summary>A shown object with this name anywhere in the scene.</summary>
     public SceneObject? FindObject(string name, bool includeInactive = false)
     {
