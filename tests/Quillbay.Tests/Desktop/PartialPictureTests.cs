@@ -160,14 +160,9 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
     public void The_table_is_drawn_alike_before_and_after_the_UI_paints()
     {
         using var table = new WindowedTable(fixture);
-        var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
-        using var renderer = new SceneRenderer(gl);
-        FrameCapture Table()
-        {
-            renderer.DrawAllNext();
-            renderer.Render(world, width, height);
-            return FrameCapture.Read(gl, width, height);
-        }
+        var (width, height, world) = (table.Width, table.Height, table.World);
+        using var renderer = new SceneRenderer(table.Gl);
+        FrameCapture Table() => table.DrawnWhole(renderer);
 
         Table();
         var unpainted = Table();
@@ -188,14 +183,8 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
     public void The_programs_compiled_for_the_table_s_lights_draw_what_those_for_any_lights_draw()
     {
         using var table = new WindowedTable(fixture);
-        var (gl, width, height, world) = (table.Gl, table.Width, table.Height, table.World);
-        using var renderer = new SceneRenderer(gl);
-        FrameCapture Table()
-        {
-            renderer.DrawAllNext();
-            renderer.Render(world, width, height);
-            return FrameCapture.Read(gl, width, height);
-        }
+        using var renderer = new SceneRenderer(table.Gl);
+        FrameCapture Table() => table.DrawnWhole(renderer);
 
         var anyLights = Table();
         var waited = renderer.ProgramsWaiting;
@@ -264,6 +253,14 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         public int Height { get; }
 
         public SkiaLayer Painter() => new(window.Context.GetProcAddress, window.Context.Samples, GlContext.StencilBits);
+
+        /// <summary>The table as <paramref name="renderer"/> draws it whole, whatever it drew before.</summary>
+        public FrameCapture DrawnWhole(SceneRenderer renderer)
+        {
+            renderer.DrawAllNext();
+            renderer.Render(World, Width, Height);
+            return FrameCapture.Read(Gl, Width, Height);
+        }
 
         public void Dispose()
         {
