@@ -21,7 +21,6 @@ sealed class LitPrograms : IDisposable
     readonly LitProgram?[] any = new LitProgram?[8];
     readonly Dictionary<(LitVariant, LightLayout), LitProgram> laidOut = [];
     readonly Queue<(LitVariant, LightLayout)> waiting = [];
-    bool stopgapsGone;
 
     public LitPrograms(GL gl)
     {
@@ -58,13 +57,8 @@ sealed class LitPrograms : IDisposable
     public void EndFrame()
     {
         if (waiting.TryDequeue(out var next))
-        {
             laidOut[next] = new LitProgram(gl, next.Item1, next.Item2, earlyTests);
-            if (waiting.Count > 0)
-                return;
-        }
-
-        if (waiting.Count > 0 || laidOut.Count == 0 || stopgapsGone)
+        if (waiting.Count > 0 || laidOut.Count == 0 || any[(int)LitVariant.Lit] is null)
             return;
         // A screen with other lights met later has its programs compiled when it first draws.
         for (var i = 0; i < any.Length; i++)
@@ -72,9 +66,6 @@ sealed class LitPrograms : IDisposable
             any[i]?.Dispose();
             any[i] = null;
         }
-
-        stopgapsGone = true;
-
     }
 
     public void Dispose()

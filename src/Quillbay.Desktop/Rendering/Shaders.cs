@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Quillbay.Desktop.Rendering;
 
@@ -88,7 +89,7 @@ static class Shaders
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
 
-        // only read by the program that takes any lights: the others have theirs written in
+        // Read only by the programs that take any lights: the others have the count written in.
         uniform int u_lightCount;
         // xyz position, w 0 directional or 1 spot; the first light is the one that casts the shadows
         uniform vec4 u_lightPosition[4];
@@ -269,9 +270,9 @@ static class Shaders
 
     /// <summary>
     /// The lit source with the defines of one variant in place, lit by lights laid out as <paramref name="lights"/>
-    /// says, or by any lights the program is given when that is null. With <paramref name="earlyTests"/> the depth test runs before the fragment shader, which neither discards nor
-    /// writes depth, so nothing drawn changes; but a multisampling software rasteriser otherwise shades every fragment
-    /// before it tests it, hidden ones included.
+    /// says, or by any lights the program is given when that is null. With <paramref name="earlyTests"/> the depth test
+    /// runs before the fragment shader, which neither discards nor writes depth, so nothing drawn changes; but a
+    /// multisampling software rasteriser otherwise shades every fragment before it tests it, hidden ones included.
     /// </summary>
     public static string Lit(string source, LitVariant variant, LightLayout? lights, bool earlyTests)
     {
@@ -299,7 +300,7 @@ static class Shaders
                 $"        addLight(i, u_lightPosition[i].w >= 0.5, {shadowFirst}, n, v, albedo, light, highlight);\n";
         }
 
-        var calls = new System.Text.StringBuilder();
+        var calls = new StringBuilder();
         for (var i = 0; i < lights.Count; i++)
         {
             // The first light is the one whose shadow the map holds.
