@@ -332,7 +332,10 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         gl.Clear(ClearBufferMask.DepthBufferBit);
         gl.ColorMask(false, false, false, false);
         gl.Enable(EnableCap.PolygonOffsetFill);
-        gl.PolygonOffset(1.5f, 2f);
+        // A receiver takes its taps around itself out to the soft radius, not at its own texel alone: where its surface
+        // slopes towards the light, the map must hold it that much deeper, or the taps on the near side find the surface
+        // itself in front and it shades itself in stripes.
+        gl.PolygonOffset(1.5f + r.Shadow.SoftRadius * ShadowMap.Size, 2f);
         gl.Disable(EnableCap.CullFace);
         r.Depth.Use();
         r.Depth.Set(r.Depth.ViewProjection, r.Shadow.ViewProjection);

@@ -198,6 +198,29 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         Assert.True(differing <= AllowedPixels, $"Drawn for the table's lights, the table differed at {differing} pixels.");
     }
 
+    /// <summary>
+    /// The lamp's shadow darkens only what something else hides from it. Alone on the table, the rail hides from the lamp
+    /// no more of itself than the soft line where its rounded outside turns away: it must not shade its lit top as well,
+    /// in faint stripes, which took about as many pixels again as that line.
+    /// </summary>
+    [WindowFact]
+    public void The_rail_alone_shades_itself_only_where_it_turns_from_the_lamp()
+    {
+        // The soft line alone is about 3,600 pixels at this size; with the top shaded too it was about 9,600.
+        const int TurningLine = 5000;
+        using var table = new WindowedTable(fixture);
+        using var renderer = new SceneRenderer(table.Gl);
+        foreach (var r in table.World.FindAll<MeshRenderer>())
+            r.Enabled = r.Name is "Rail" or "Rail Pad";
+        var lamp = table.World.FindAll<Light>().Single(l => l.CastsShadows);
+        var shadowed = table.DrawnWhole(renderer);
+        lamp.CastsShadows = false;
+        var unshadowed = table.DrawnWhole(renderer);
+
+        var differing = Differing(shadowed, unshadowed);
+        Assert.True(differing <= TurningLine, $"The lamp's shadow changed the lone rail at {differing} pixels.");
+    }
+
     /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
     static (int Camera, int Shadow) Triangles(World world)
     {
