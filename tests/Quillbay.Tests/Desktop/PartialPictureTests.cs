@@ -199,26 +199,35 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
     }
 
     /// <summary>
-    /// The lamp's shadow darkens only what something else hides from it. Alone on the table, the rail hides from the lamp
-    /// no more of itself than the soft line where its rounded outside turns away: it must not shade its lit top as well,
-    /// in faint stripes, which took about as many pixels again as that line.
+    /// The lamp's shadow darkens what something else hides from it: the felt behind the chips, the dice and the rail. Alone
+    /// on the table, the rail hides from the lamp no more of itself than the soft line where its rounded outside turns
+    /// away: it must not shade its lit top as well, in faint stripes, which took about as many pixels again as that line.
     /// </summary>
     [WindowFact]
-    public void The_rail_alone_shades_itself_only_where_it_turns_from_the_lamp()
+    public void The_lamp_s_shadow_falls_where_something_hides_the_lamp_and_nowhere_else()
     {
-        // The soft line alone is about 3,600 pixels at this size; with the top shaded too it was about 9,600.
+        // At this size the lamp's shadow changes about 9,100 pixels of the whole table, 3,600 of them the rail's soft line.
+        // With its top shaded too, the rail alone took about 9,600.
+        const int CastShadows = 2000;
         const int TurningLine = 5000;
         using var table = new WindowedTable(fixture);
         using var renderer = new SceneRenderer(table.Gl);
+        var lamp = table.World.FindAll<Light>().Single(l => l.CastsShadows);
+        int PixelsShadowed()
+        {
+            lamp.CastsShadows = true;
+            var shadowed = table.DrawnWhole(renderer);
+            lamp.CastsShadows = false;
+            return Differing(shadowed, table.DrawnWhole(renderer));
+        }
+
+        var whole = PixelsShadowed();
         foreach (var r in table.World.FindAll<MeshRenderer>())
             r.Enabled = r.Name is "Rail" or "Rail Pad";
-        var lamp = table.World.FindAll<Light>().Single(l => l.CastsShadows);
-        var shadowed = table.DrawnWhole(renderer);
-        lamp.CastsShadows = false;
-        var unshadowed = table.DrawnWhole(renderer);
+        var rail = PixelsShadowed();
 
-        var differing = Differing(shadowed, unshadowed);
-        Assert.True(differing <= TurningLine, $"The lamp's shadow changed the lone rail at {differing} pixels.");
+        Assert.True(whole >= CastShadows, $"The lamp's shadow changed the table at only {whole} pixels.");
+        Assert.True(rail <= TurningLine, $"The lamp's shadow changed the lone rail at {rail} pixels.");
     }
 
     /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
