@@ -301,7 +301,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         for (var i = 0; i < scene.Count; i++)
         {
             var renderer = scene.Renderers[i];
-            if (renderer.CastsShadows && !renderer.SharedMaterial!.IsBlended)
+            if (ShadowMap.Casts(renderer))
                 casters = casters.Encapsulate(scene.WorldBounds[i]);
             else if (renderer.ReceivesShadows)
                 receivers = receivers.Encapsulate(scene.WorldBounds[i]);
@@ -342,7 +342,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         for (var i = 0; i < scene.Count; i++)
         {
             var renderer = scene.Renderers[i];
-            if (!renderer.CastsShadows || renderer.SharedMaterial!.IsBlended)
+            if (!ShadowMap.Casts(renderer))
                 continue;
             if (part is { } within && ChangedArea.Misses(scene.WorldBounds[i], r.Shadow.ViewProjection, ShadowMap.Size, ShadowMap.Size,
                 within))

@@ -12,7 +12,7 @@ namespace Quillbay.Desktop.Rendering;
 /// </summary>
 sealed class ShadowInputs
 {
-    const int Casts = 1;
+    const int Casts = 1, Receives = 2;
 
     Matrix4x4 light;
     Vector3 cone;
@@ -84,7 +84,7 @@ sealed class ShadowInputs
     {
         var renderer = scene.Renderers[i];
         var mesh = renderer.Mesh!;
-        var role = (renderer.CastsShadows && !renderer.SharedMaterial!.IsBlended ? Casts : 0) | (renderer.ReceivesShadows ? 2 : 0);
+        var role = (ShadowMap.Casts(renderer) ? Casts : 0) | (renderer.ReceivesShadows ? Receives : 0);
         return new Entry(mesh, mesh.Version, scene.Models[i], role, scene.WorldBounds[i]);
     }
 }

@@ -151,6 +151,12 @@ sealed class ShadowMap : IDisposable
         SoftRadius = Math.Clamp(softness / coverage, 0.5f / Size, 16f / Size);
     }
 
+    /// <summary>
+    /// Whether the renderer is drawn into the map. A blended surface lets light through, so it throws no shadow; the
+    /// shadow pass and the account of what the map was drawn from must agree on this.
+    /// </summary>
+    public static bool Casts(MeshRenderer renderer) => renderer.CastsShadows && !renderer.SharedMaterial!.IsBlended;
+
     public void Bind()
     {
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
