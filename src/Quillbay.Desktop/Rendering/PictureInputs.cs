@@ -27,7 +27,7 @@ sealed class PictureInputs
         ReflectionProbe? Reflection, long ReflectionVersion, bool ReflectionAlive, float Reflectivity);
 
     readonly record struct Drawn(MeshRenderer Renderer, Mesh Mesh, long MeshVersion, Matrix4x4 Model, Material Material, Look Look,
-        int Layer, int SortingOrder, bool CastsShadows, bool ReceivesShadows, bool ShadowsOnly, MeshRenderer? ShadowStandIn);
+        int Layer, int SortingOrder, bool CastsShadows, bool ReceivesShadows, bool ShadowsOnly);
 
     /// <summary>
     /// Whether the picture drawn last still holds for this frame; if not, remembers this frame's inputs, which
@@ -58,7 +58,7 @@ sealed class PictureInputs
             var mesh = r.Mesh!;
             var material = r.SharedMaterial!;
             drawn.Add(new Drawn(r, mesh, mesh.Version, scene.Models[i], material, LookOf(material), r.Object.Layer, r.SortingOrder,
-                r.CastsShadows, r.ReceivesShadows, r.ShadowsOnly, r.ShadowStandIn));
+                r.CastsShadows, r.ReceivesShadows, r.ShadowsOnly));
         }
 
         var now = (width, height, ambient?.SkyColor ?? default, ambient?.GroundColor ?? default, ambient?.Intensity ?? 0,

@@ -24,8 +24,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     readonly FrameScene scene = new();
     readonly FrameLights frameLights = new();
     readonly ShadowInputs shadowInputs = new();
-    readonly ShadowReach shadowReach = new();
-    readonly List<Bounds> changedBoxes = [];
     readonly PictureInputs pictureInputs = new();
     readonly GlStateScope state = new(gl);
     Resources? resources;
@@ -81,25 +79,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
     /// </summary>
     public bool Bare { get; set; }
 
-    /// <summary>Has every surface that receives shadows look the lamp's shadow up, the picture that leaving it out must keep.</summary>
-    internal bool ShadowLookupEverywhere
-    {
-        get => shadowReach.Everywhere;
-        set => shadowReach.Everywhere = value;
-    }
-
-    /// <summary>How many renderers the last frame drew without the shadow lookup, none but their stand-in's shadow reaching them.</summary>
-    internal int ShadowFree
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < scene.Count; i++)
-                count += scene.ShadowFree[i] ? 1 : 0;
-            return count;
-        }
-    }
-
     /// <summary>The part of the window that the last frame drew anew, when it drew only a part of it.</summary>
     internal PixelRect? DrawnPart { get; private set; }
 
@@ -132,8 +111,6 @@ public sealed class SceneRenderer(GL gl) : IDisposable
             var shadow = Bare ? null : DrawShadowMap(r);
             shadowMatrix = shadow?.TextureMatrix;
             var reuse = unchanged && r.Picture.Holds(pixelWidth, pixelHeight);
-            if (!reuse && !Bare)
-                shadowReach.Decide(scene, shadow);
             var inPart = !reuse && !Bare && shadowMatrix == shadowBefore && r.Picture.Shows(pixelWidth, pixelHeight) &&
                 (unchanged ? Unkept(pixelWidth, pixelHeight) : ChangedParts(shadow, pixelWidth, pixelHeight));
             DrawnPart = inPart ? ChangedArea.Bounding(parts) : null;
@@ -229,11 +206,7 @@ public sealed class SceneRenderer(GL gl) : IDisposable
         if (only is null || width <= 0 || height <= 0)
             return false;
         var light = shadow is null ? null : frameLights.Main;
-        // A renderer that took up or left off its shadow lookup changes its look where it stands, moved or not.
-        changedBoxes.Clear();
-        changedBoxes.AddRange(pictureInputs.Moved);
-        changedBoxes.AddRange(shadowReach.Turned);
-        return ChangedArea.TryFind(changedBoxes, light, receiverFloor, ShadowCeiling(), ViewProjection(only, width, height),
+        return ChangedArea.TryFind(pictureInputs.Moved, light, receiverFloor, ShadowCeiling(), ViewProjection(only, width, height),
             width, height, parts);
     }
 

@@ -10,10 +10,6 @@ sealed class FrameScene
     public MeshRenderer[] Renderers = new MeshRenderer[64];
     public Matrix4x4[] Models = new Matrix4x4[64];
     public Bounds[] WorldBounds = new Bounds[64];
-
-    /// <summary>Whether no shadow the renderer does not stand in for can fall on it, so that it is drawn without the lookup.</summary>
-    public bool[] ShadowFree = new bool[64];
-
     public int Count;
 
     public void Fill(List<MeshRenderer> found)
@@ -25,7 +21,6 @@ sealed class FrameScene
             Renderers = new MeshRenderer[size];
             Models = new Matrix4x4[size];
             WorldBounds = new Bounds[size];
-            ShadowFree = new bool[size];
         }
 
         foreach (var r in found)
@@ -36,15 +31,13 @@ sealed class FrameScene
             Renderers[Count] = r;
             Models[Count] = model;
             WorldBounds[Count] = mesh.Bounds.Transform(model);
-            ShadowFree[Count] = false;
             Count++;
         }
     }
 }
 
 /// <summary>
-/// Draws the frame's renderers for one camera: opaque ones first, program by program and near to far, then transparent
-/// ones far to near.
+/// Draws the frame's renderers for one camera: opaque ones first, near to far, then transparent ones far to near.
 /// </summary>
 sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextures textures, GpuEnvironments environments)
 {
@@ -62,21 +55,16 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
     }
 
     /// <summary>
-    /// Program by program, each near to far: so that what lies behind fails the depth test before it is shaded, and a
-    /// frame changes programs a handful of times rather than at every other chip of a table whose chips take two.
-    /// Unlit surfaces (the floor the table stands on) come last, behind all the rest.
+    /// Near to far, so that what lies behind (the lower chips of a stack, the felt under them) fails the depth test before
+    /// it is shaded rather than after; ties keep the scene's order.
     /// </summary>
     struct Near : IComparable<Near>
     {
         public int Index;
-        public int Program;
         public float Distance;
 
         public readonly int CompareTo(Near other)
         {
-            var byProgram = Program.CompareTo(other.Program);
-            if (byProgram != 0)
-                return byProgram;
             var byDistance = Distance.CompareTo(other.Distance);
             return byDistance != 0 ? byDistance : Index.CompareTo(other.Index);
         }
@@ -147,12 +135,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
 
             if (opaqueCount == opaque.Length)
                 Array.Resize(ref opaque, opaque.Length * 2);
-            opaque[opaqueCount++] = new Near
-            {
-                Index = i,
-                Program = ProgramOrder(VariantOf(r, material, scene.ShadowFree[i])),
-                Distance = distance,
-            };
+            opaque[opaqueCount++] = new Near { Index = i, Distance = distance };
         }
 
         Array.Sort(opaque, 0, opaqueCount);
@@ -187,7 +170,7 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         var r = scene.Renderers[i];
         var model = scene.Models[i];
         var material = r.SharedMaterial!;
-        Use(programs.Get(VariantOf(r, material, scene.ShadowFree[i]), lights!.Layout));
+        Use(programs.Get(VariantOf(r, material), lights!.Layout));
         if (material != lastMaterial)
             ApplyMaterial(material);
         program!.Set(program.Model, model);
@@ -197,12 +180,9 @@ sealed class SurfacePass(GL gl, LitPrograms programs, GpuMeshes meshes, GpuTextu
         gl.DrawElements(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, null);
     }
 
-    static int ProgramOrder(LitVariant variant) => variant == LitVariant.Unlit ? int.MaxValue : (int)variant;
-
-    LitVariant VariantOf(MeshRenderer r, Material material, bool shadowFree) =>
+    LitVariant VariantOf(MeshRenderer r, Material material) =>
         material.Unlit || unlit ? LitVariant.Unlit
-            : (material.Reflection is not null ? LitVariant.Mirrors : 0) |
-              (r.ReceivesShadows && shadow is not null && !shadowFree ? LitVariant.Shadowed : 0);
+            : (material.Reflection is not null ? LitVariant.Mirrors : 0) | (r.ReceivesShadows && shadow is not null ? LitVariant.Shadowed : 0);
 
     void Use(LitProgram next)
     {

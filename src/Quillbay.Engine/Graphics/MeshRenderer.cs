@@ -54,13 +54,6 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool ShadowsOnly { get; set; }
 
-    /// <summary>
-    /// The renderer whose shadow stands in for this one's (a stack's column, for the chips it stands for). That shadow
-    /// falls on this renderer only on its own far side from the light, which the light's angle already darkens, so it
-    /// is not looked up here: where no other shadow can reach, this renderer is drawn without the shadow lookup.
-    /// </summary>
-    public MeshRenderer? ShadowStandIn { get; set; }
-
     /// <summary>Among transparent things at the same distance, higher draws later; opaque ones ignore it.</summary>
     public int SortingOrder { get; set; }
 

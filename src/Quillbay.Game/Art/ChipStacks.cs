@@ -81,12 +81,12 @@ public sealed class ChipStacks : WorldSystem
         foreach (var left in stack.Stacked)
         {
             if (left.IsAlive && !run.Contains(left) && Find(left.Mesh) is { } own)
-                (left.Mesh, left.CastsShadows, left.ShadowStandIn) = (own.Whole, true, null);
+                (left.Mesh, left.CastsShadows) = (own.Whole, true);
         }
 
-        var column = PlaceColumn(spot, stack, kind, run.Count);
         for (var i = 0; i < run.Count; i++)
-            (run[i].Mesh, run[i].CastsShadows, run[i].ShadowStandIn) = (i == run.Count - 1 ? kind!.Top : kind!.Inner, false, column);
+            (run[i].Mesh, run[i].CastsShadows) = (i == run.Count - 1 ? kind!.Top : kind!.Inner, false);
+        PlaceColumn(spot, stack, kind, run.Count);
         stack.Keep(spot.chipsInArea);
     }
 
@@ -115,12 +115,12 @@ public sealed class ChipStacks : WorldSystem
     }
 
     /// <summary>The stack's shadow: a column from the foot of the stack to its top, where its chips lie.</summary>
-    MeshRenderer? PlaceColumn(BetArea spot, Stack stack, ChipShapes? kind, int chips)
+    void PlaceColumn(BetArea spot, Stack stack, ChipShapes? kind, int chips)
     {
         if (chips == 0 || kind is null)
         {
             stack.Column?.Object.SetActive(false);
-            return null;
+            return;
         }
 
         if (stack.Column is not { IsAlive: true } column)
@@ -136,7 +136,6 @@ public sealed class ChipStacks : WorldSystem
         column.Transform.Position = spot.StackBase + new Vector3(0, ChipLedger.StackStep * (chips - 1) / 2, 0);
         column.Transform.Rotation = Quaternion.Identity;
         column.Object.SetActive(true);
-        return column;
     }
 
     /// <summary>One spot's stack: the chips drawn as it, and what the spot held when it was last looked at.</summary>

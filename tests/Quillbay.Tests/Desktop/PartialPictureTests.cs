@@ -112,7 +112,16 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         var world = table.World;
         var stacks = world.System<ChipStacks>();
         using var renderer = new SceneRenderer(table.Gl);
-        var spots = Stacks(table);
+        var spots = table.Betting.betAreas
+            .Where(a => a.betType is BetType.PassLine or BetType.DontPass or BetType.Field or BetType.AnySeven or BetType.AnyCraps)
+            .Where(a => !a.isTravelArea && a.Object.ActiveInHierarchy).ToList();
+        for (var k = 0; k < spots.Count; k++)
+        {
+            for (var chip = 0; chip < 3 * k + 1; chip++)
+                spots[k].OnPointerDown(new PointerEventData { Button = 0 });
+        }
+
+        world.Run(60, FrameSeconds);
         FrameCapture Picture(bool stacked)
         {
             stacks.Enabled = stacked;
@@ -140,54 +149,6 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
         Assert.True(fewer.Shadow <= whole.Shadow / 2, $"The shadow map draws {fewer.Shadow} of the chips' {whole.Shadow} triangles.");
         Assert.True(fewer.Camera + fewer.Shadow <= (whole.Camera + whole.Shadow) * 2 / 3,
             $"The chips cost {fewer.Camera + fewer.Shadow} triangles a frame, against {whole.Camera + whole.Shadow} whole.");
-    }
-
-    /// <summary>
-    /// A stacked chip that no shadow but its stack's column can reach is drawn without looking the shadow up, and the
-    /// table looks as it does with every chip looking it up: the column shades the stack only on its far side from the
-    /// lamp, which the lamp's angle darkens anyway. A die held between the lamp and a stack throws its shadow on it, and
-    /// the chips it shades must look the shadow up again.
-    /// </summary>
-    [WindowFact]
-    public void Stacked_chips_that_no_other_shadow_reaches_skip_the_lookup_and_look_the_same()
-    {
-        // Left out, the column's own soft edge leaves a few pixels a shade lighter along the grooves nearest the lamp (6
-        // here). The die's shadow dropped from the stack under it would change about 800.
-        const int ShadeApart = 60;
-        using var table = new WindowedTable(fixture);
-        var world = table.World;
-        var spots = Stacks(table);
-        using var renderer = new SceneRenderer(table.Gl);
-        (FrameCapture Picture, int Free) Drawn(bool everywhere)
-        {
-            renderer.ShadowLookupEverywhere = everywhere;
-            var picture = table.DrawnWhole(renderer);
-            return (picture, renderer.ShadowFree);
-        }
-
-        var chips = world.FindAll<MeshRenderer>().Count(r => r.ShadowStandIn is not null);
-        // The first drawing after the textures go up can come out a shade apart from those that follow.
-        Drawn(everywhere: true);
-        var (lookedUp, _) = Drawn(everywhere: true);
-        var (skipped, free) = Drawn(everywhere: false);
-        var atRest = Differing(lookedUp, skipped);
-
-        // Between the lamp and the middle of the tallest stack, a quarter of the way up to the lamp.
-        var tallest = spots[^1];
-        var middle = tallest.StackBase + new Vector3(0, ChipLedger.StackStep * tallest.chipsInArea.Count / 2, 0);
-        var lamp = world.FindAll<Light>().Single(l => l.CastsShadows).Transform.Position;
-        world.FindFirst<DiceController>()!.dice[0].Transform.Position = Vector3.Lerp(middle, lamp, 0.25f);
-        // The frame in which the die moved aims the shadow map for things in flight; the next aims it at rest again.
-        Drawn(everywhere: true);
-        var (shadedLookedUp, _) = Drawn(everywhere: true);
-        var (shadedSkipped, freeUnderDie) = Drawn(everywhere: false);
-        var shaded = Differing(shadedLookedUp, shadedSkipped);
-
-        Assert.True(free >= chips / 2, $"Only {free} of {chips} stacked chips skip the lookup.");
-        Assert.True(freeUnderDie <= free - tallest.chipsInArea.Count / 2,
-            $"With a die over the tallest stack, {freeUnderDie} chips skip the lookup against {free} without it.");
-        Assert.True(atRest <= ShadeApart, $"Chips that skip the lookup differ at {atRest} pixels.");
-        Assert.True(shaded <= ShadeApart, $"Under a die's shadow, chips that skip the lookup differ at {shaded} pixels.");
     }
 
     /// <summary>
@@ -267,22 +228,6 @@ public sealed partial class PartialPictureTests(VirtualScreenFixture fixture)
 
         Assert.True(whole >= CastShadows, $"The lamp's shadow changed the table at only {whole} pixels.");
         Assert.True(rail <= TurningLine, $"The lamp's shadow changed the lone rail at {rail} pixels.");
-    }
-
-    /// <summary>Stacks of 1, 4, 7, 10 and 13 chips on five spots of the table, settled; the spots, shortest stack first.</summary>
-    static List<BetArea> Stacks(WindowedTable table)
-    {
-        var spots = table.Betting.betAreas
-            .Where(a => a.betType is BetType.PassLine or BetType.DontPass or BetType.Field or BetType.AnySeven or BetType.AnyCraps)
-            .Where(a => !a.isTravelArea && a.Object.ActiveInHierarchy).ToList();
-        for (var k = 0; k < spots.Count; k++)
-        {
-            for (var chip = 0; chip < 3 * k + 1; chip++)
-                spots[k].OnPointerDown(new PointerEventData { Button = 0 });
-        }
-
-        table.World.Run(60, FrameSeconds);
-        return spots;
     }
 
     /// <summary>Triangles of the chips and of their shadow columns, as the cameras and the shadow map draw them.</summary>
